@@ -1,0 +1,141 @@
+namespace Snowroll.Platform;
+
+/// <summary>
+/// The engine loop: objects, components and scenes, stepped one frame at a time by a host.
+/// Everything runs on the thread that calls <see cref="RunFrame"/>.
+/// Frame order: advance the clocks → physics steps (each: physics-step callbacks, world step,
+/// contact and trigger reactions) → input and UI events → first-frame callbacks → per-frame
+/// callbacks → timed sequences → delayed calls → animation → after-frame callbacks →
+/// end-of-frame work (destroy queue, scene loads and unloads). The host renders after that.
+/// </summary>
+public sealed partial class Engine
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly IFrameClock clock;
+    private double lastClockSeconds;
+    private bool clockStarted;
+    private double physicsAccumulator;
+
+    /// <summary>The engine running on this thread (set when an engine is created).</summary>
+    public static Engine? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    /// <summary>Creates an engine that reads real time from <paramref name="clock"/> and becomes <see cref="Current"/>.</summary>
+    public Engine(IFrameClock clock, SceneRegistry? scenes = null, EngineServices? services = null)
+    {
+        this.clock = clock;
+        Scenes = scenes ?? new SceneRegistry();
+        Services = services ?? new EngineServices();
+        Sequences = new SequenceRunner(this);
+        DelayedCalls = new DelayedCallRunner(this);
+        current = this;
+    }
+
+    /// <summary>Frame time, time scale and frame count.</summary>
+    public TimeState Time { get; } = new();
+
+    /// <summary>The build's scenes by build index.</summary>
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>Preference store, log, device clock and the other platform services.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The physics world, when one is attached (stepped in the physics phase).</summary>
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Systems run in the input and UI event phase, in order (input mapping, UI event dispatch).</summary>
+    public List<IFrameSystem> EventSystems { get; } = new();
+
+    /// <summary>Systems run in the animation phase, after the components' animators.</summary>
+    public List<IFrameSystem> AnimationSystems { get; } = new();
+
+    internal SequenceRunner Sequences { get; }
+    internal DelayedCallRunner DelayedCalls { get; }
+
+    /// <summary>Number of running timed sequences (diagnostics).</summary>
+    public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>Runs one frame, reading the elapsed real time from the clock.</summary>
+    public void RunFrame()
+    {
+        current = this;
+        double now = clock.Seconds;
+        double elapsed = clockStarted ? now - lastClockSeconds : 0.0;
+        lastClockSeconds = now;
+        clockStarted = true;
+        Time.BeginFrame(elapsed);
+
+        PhysicsPhase();
+        foreach (var s in EventSystems) s.Run(this);
+        StartPhase();
+        Dispatch(updateList, Callback.Update);
+        Sequences.ResumeDue();
+        DelayedCalls.RunDue();
+        AnimationPhase();
+        Dispatch(lateList, Callback.LateUpdate);
+        EndOfFrame();
+    }
+
+    private void PhysicsPhase()
+    {
+        float step = Time.FixedDeltaTime;
+        physicsAccumulator += Time.FrameDeltaTime;
+        int steps = 0;
+        Time.inFixedStep = true;
+        try
+        {
+            while (physicsAccumulator >= step - 1e-7 && steps < Time.MaxStepsPerFrame)
+            {
+                physicsAccumulator -= step;
+                steps++;
+                Dispatch(fixedList, Callback.FixedUpdate);
+                if (Physics != null)
+                {
+                    Physics.Step(step);
+                    Physics.DeliverReactions();
+                }
+            }
+        }
+        finally
+        {
+            Time.inFixedStep = false;
+        }
+        if (physicsAccumulator >= step) physicsAccumulator %= step; // the rest is dropped
+        PhysicsStepsThisFrame = steps;
+    }
+
+    /// <summary>Physics steps run in the current frame.</summary>
+    public int PhysicsStepsThisFrame { get; private set; }
+
+    private void AnimationPhase()
+    {
+        Dispatch(animationList, Callback.Animation);
+        foreach (var s in AnimationSystems) s.Run(this);
+    }
+}
+
+/// <summary>A system the engine runs in one of its frame phases.</summary>
+public interface IFrameSystem
+{
+    void Run(Engine engine);
+}
+
+/// <summary>The physics world as the engine loop sees it.</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>Advances the world by one fixed step of <paramref name="dt"/> seconds.</summary>
+    void Step(float dt);
+
+    /// <summary>Delivers the contact-begin and trigger-entry reactions of the last step, on the main thread.</summary>
+    void DeliverReactions();
+}
+
+/// <summary>A component updated in the animation phase (animators).</summary>
+public interface IAnimationPhase
+{
+    void AnimationUpdate();
+}
