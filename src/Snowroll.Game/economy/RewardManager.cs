@@ -1,0 +1,86 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>Gathers the run's crash reward; the coin counter shows it on top of the wallet until it is collected.</summary>
+public sealed class RewardManager : Behaviour
+{
+    /// <summary>One row of the id-based reward table.</summary>
+    public struct Reward
+    {
+        public string name;
+        public int id;
+        public int rewardDefault;
+        public int rewardWithSpeedBoost;
+    }
+
+    public static RewardManager? Instance { get; private set; }
+
+    public List<Reward> m_rewards = new();
+    /// <summary>Crash reward gathered in this run.</summary>
+    public int m_currentReward;
+    /// <summary>Voices for the reward sound; several may sound at once.</summary>
+    public List<AudioSource> m_rewardSoundsPool = new();
+    public bool m_isRecording;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void StartRecordingReward() => m_isRecording = true;
+
+    public void StopRecordingReward() => m_isRecording = false;
+
+    /// <summary>A crash pays: while recording, the reward is added and the sound plays.</summary>
+    public void MakeReward(int _reward, Vector3 position)
+    {
+        if (!m_isRecording) return;
+        m_currentReward += _reward;
+        PlayRewardSound();
+        RefreshUI();
+    }
+
+    public void MakeReward(int id, bool speedBoost, Vector3 position)
+    {
+        if (!m_isRecording) return;
+        MakeReward(FindRewardById(id, speedBoost), position);
+    }
+
+    public int FindRewardById(int id, bool speedBoost)
+    {
+        foreach (var r in m_rewards)
+            if (r.id == id) return speedBoost ? r.rewardWithSpeedBoost : r.rewardDefault;
+        return 0;
+    }
+
+    /// <summary>Plays the first voice that is not already playing; all busy means silence.</summary>
+    public void PlayRewardSound()
+    {
+        foreach (var source in m_rewardSoundsPool)
+        {
+            if (source.IsPlaying) continue;
+            source.Play();
+            return;
+        }
+    }
+
+    public void RefreshUI()
+    {
+        UIManager.Instance?.m_coinsBump?.Bump();
+        RefreshText();
+    }
+
+    public void RefreshText() => UIManager.Instance?.RefreshCoins();
+
+    public void DoubleCurrentReward() => m_currentReward *= 2;
+
+    public void ResetReward()
+    {
+        m_currentReward = 0;
+        RefreshText();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>
+/// The loading scene's manager: every change of scene goes through it. It loads the requested
+/// scene in the background beside itself, shows a percentage on the first load of the process,
+/// and lets the scene activate; the new scene then closes the loading scene.
+/// </summary>
+public sealed class LoadingScreenManager : Behaviour
+{
+    public static LoadingScreenManager? Instance { get; private set; }
+
+    /// <summary>True until the first background load of the process has completed.</summary>
+    public static bool IsFirstExecute = true;
+
+    /// <summary>Build index of the loading scene.</summary>
+    public static int LoadingScreenSceneBuildIndex = 3;
+
+    /// <summary>Build index requested by the last <see cref="LoadScene"/> call.</summary>
+    public static int sceneToLoad;
+
+    public SceneLoadOperation? m_asyncOperation;
+    public Text? m_progressTxt;
+
+    /// <summary>Requests a change of scene: the loading scene replaces everything that is open.</summary>
+    public static void LoadScene(int _sceneBuildIndex)
+    {
+        sceneToLoad = _sceneBuildIndex;
+        Engine.Current?.LoadScene(LoadingScreenSceneBuildIndex);
+    }
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start() => StartSequence(Loading());
+
+    private IEnumerator<Wait> Loading()
+    {
+        for (int i = 0; i < 3; i++) yield return Wait.NextFrame;
+        m_asyncOperation = Engine.LoadSceneAsync(sceneToLoad);
+        m_asyncOperation.AllowSceneActivation = false;
+        while (true)
+        {
+            float p = m_asyncOperation.Progress;
+            if (p < 0.9f)
+            {
+                if (IsFirstExecute && m_progressTxt != null)
+                    m_progressTxt.text = Mathf.RoundToInt(p * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+                yield return Wait.NextFrame;
+                continue;
+            }
+            IsFirstExecute = false;
+            m_asyncOperation.AllowSceneActivation = true;
+            yield break;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>The start screen (tap to play and the upgrade cards) and the always-visible counters.</summary>
+public sealed class UIManager : Behaviour
+{
+    public static UIManager? Instance { get; private set; }
+
+    public RectTransformMover? m_tapToPlayContainer;
+    public Button? m_tapToPlayButton;
+    public RectTransformMover? m_coinsContainer;
+    public BumbScript? m_coinsBump;
+    public Text? m_coinsTxt;
+    public RectTransformMover? m_resourceCardsContainer;
+    public List<UIGroup> m_resourceCardsCanvasGroups = new();
+    public Text? m_distanceTxt;
+    public Text? m_bestDistanceLabel;
+    public GameObject? m_openSessionRecordsBtn;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        m_tapToPlayButton?.onClick.AddListener(OnTapToPlayButtonClicked);
+        m_tapToPlayContainer?.onHideEnded.AddListener(OnTapToPlayContainerHidden);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows the wallet plus the run's uncollected reward, with no grouping separators.</summary>
+    public void RefreshCoins()
+    {
+        if (m_coinsTxt == null) return;
+        long total = (long)(CoinsManager.Instance?.m_currentCoins ?? 0) + (RewardManager.Instance?.m_currentReward ?? 0);
+        m_coinsTxt.text = total.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The play button: hide the start screen, lock it, start the run.</summary>
+    public void OnTapToPlayButtonClicked()
+    {
+        m_openSessionRecordsBtn?.SetActive(false);
+        if (m_tapToPlayButton != null) m_tapToPlayButton.interactable = false;
+        m_tapToPlayContainer?.Hide();
+        foreach (var group in m_resourceCardsCanvasGroups) group.interactable = false;
+        m_resourceCardsContainer?.Hide();
+        GameManager.Instance?.StartGame();
+    }
+
+    public void OnTapToPlayContainerHidden() { }
+}
