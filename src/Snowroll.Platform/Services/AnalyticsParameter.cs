@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Snowroll.Platform;
 
-/// <summary>The type of an <see cref="AnalyticsParameter"/>'s value.</summary>
-public enum AnalyticsValueType { UInt16, Int32, Int64, Float32, Float64, Bool, Text }
-
 /// <summary>One named, typed parameter of an analytics event.</summary>
 public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
 {
