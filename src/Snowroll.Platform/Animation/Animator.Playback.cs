@@ -146,7 +146,7 @@ public sealed partial class Animator
                 inclusive = false;
             }
             // Start one cycle early: the end-of-cycle events of cycle k sit at k + 1.
-            long first = (long)Math.Floor(lo) - 1, last = (long)Math.Floor(stop);
+            long first = Math.Max(0L, (long)Math.Floor(lo) - 1), last = (long)Math.Floor(stop);
             for (long k = first; k <= last; k++)
                 for (int i = 0; i < events.Count; i++)
                 {
