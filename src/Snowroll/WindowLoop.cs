@@ -17,6 +17,7 @@ internal static class WindowLoop
             return 3;
         }
         var engine = new Engine(new RealClock(), scenes, services);
+        DesktopServices.Install(engine, options.RemoteSettings);
         engine.LoadSceneNow(options.Scene);
         int frame = 0;
         while (!Raylib.WindowShouldClose())
