@@ -171,6 +171,15 @@ public sealed class CharacterMovementController : Behaviour
         grounded = hit && h.Normal.Y >= MathF.Cos(MaxGroundAngle * Rotations.Deg2Rad);
         if (grounded)
         {
+            // A swept sphere touching an edge between facets reports the edge's normal: take the face's
+            // normal from a short ray toward the contact point when it finds one.
+            var toContact = h.Point - origin;
+            if (toContact.LengthSquared() > 1e-8f
+                && world.Raycast(origin, toContact, out var face, toContact.Length() + GroundTolerance, GroundMask, QueryTriggers.Ignore, body)
+                && face.Normal.Y >= MathF.Cos(MaxGroundAngle * Rotations.Deg2Rad))
+            {
+                h.Normal = face.Normal;
+            }
             groundHit = h;
             jumping = false;
         }
