@@ -7,6 +7,8 @@ namespace Snowroll.Platform;
 /// contact and trigger reactions) → input and UI events → first-frame callbacks → per-frame
 /// callbacks → timed sequences → delayed calls → animation → after-frame callbacks →
 /// end-of-frame work (destroy queue, scene loads and unloads). The host renders after that.
+/// Physics-step, per-frame and after-frame callbacks go only to components that have had their
+/// first-frame callback, so a component created in a frame first steps physics the frame after.
 /// </summary>
 public sealed partial class Engine
 {
@@ -14,7 +16,6 @@ public sealed partial class Engine
 
     private readonly IFrameClock clock;
     private double lastClockSeconds;
-    private bool clockStarted;
     private double physicsAccumulator;
 
     /// <summary>The engine running on this thread (set when an engine is created).</summary>
@@ -28,6 +29,7 @@ public sealed partial class Engine
     public Engine(IFrameClock clock, SceneRegistry? scenes = null, EngineServices? services = null)
     {
         this.clock = clock;
+        lastClockSeconds = clock.Seconds;
         Scenes = scenes ?? new SceneRegistry();
         Services = services ?? new EngineServices();
         Sequences = new SequenceRunner(this);
@@ -64,9 +66,8 @@ public sealed partial class Engine
     {
         current = this;
         double now = clock.Seconds;
-        double elapsed = clockStarted ? now - lastClockSeconds : 0.0;
+        double elapsed = now - lastClockSeconds;
         lastClockSeconds = now;
-        clockStarted = true;
         Time.BeginFrame(elapsed);
 
         PhysicsPhase();

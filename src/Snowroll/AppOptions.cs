@@ -1,0 +1,50 @@
+namespace Snowroll;
+
+/// <summary>Everything the command line sets for one launch of the game.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Run with no window on a manual clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run headless (0 = until the scene quits or forever in the window).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Build index to open first (the initialise scene, 0, by default).</summary>
+    public int Scene { get; init; }
+
+    /// <summary>Level seed; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Developer switch: run records on, developer controls.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Folder for the preference file, log and other data.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    /// <summary>Remote settings file (defaults to remote-settings.json in the data folder).</summary>
+    public string? RemoteSettings { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Write a screenshot here at <see cref="AtFrame"/>, then quit.</summary>
+    public string? Screenshot { get; init; }
+    public int AtFrame { get; init; } = 60;
+
+    /// <summary>The bot plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Runs the bot plays before quitting (0 = no limit).</summary>
+    public int Runs { get; init; }
+
+    /// <summary>$XDG_DATA_HOME/snowroll, else ~/.local/share/snowroll.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "snowroll");
+    }
+}

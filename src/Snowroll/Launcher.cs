@@ -1,0 +1,61 @@
+using Snowroll.Game;
+using Snowroll.Platform;
+
+namespace Snowroll;
+
+/// <summary>Wires the engine, the platform services, the game's scenes and a host for one launch.</summary>
+public static class Launcher
+{
+    /// <summary>The build list: the game's scenes.</summary>
+    public static SceneRegistry CreateScenes() => GameScenes.Register(new SceneRegistry());
+
+    /// <summary>Platform services backed by files in the data folder.</summary>
+    public static EngineServices CreateServices(AppOptions options)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        Log.OpenFile(Path.Combine(options.DataDir, "snowroll.log"));
+        return new EngineServices
+        {
+            DataDirectory = options.DataDir,
+            Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json")),
+        };
+    }
+
+    public static int Run(AppOptions options)
+    {
+        EngineServices services;
+        try
+        {
+            services = CreateServices(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot use data folder {options.DataDir}: {e.Message}");
+            return 2;
+        }
+        var scenes = CreateScenes();
+        if (scenes.Get(options.Scene) == null)
+        {
+            Console.Error.WriteLine($"error: no scene at build index {options.Scene}");
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
+    {
+        using var host = new HeadlessHost(scenes, services);
+        DesktopServices.Install(host.Engine, options.RemoteSettings);
+        host.Engine.LoadSceneNow(options.Scene);
+        int frames = options.Frames > 0 ? options.Frames : 600;
+        host.RunFrames(frames);
+        return 0;
+    }
+}

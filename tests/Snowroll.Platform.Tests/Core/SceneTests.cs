@@ -1,0 +1,83 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Platform.Tests.Core;
+
+public class SceneTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Tag = "";
+        protected internal override void Awake() => Calls.Add(Tag + ".Awake");
+        protected internal override void Start() => Calls.Add(Tag + ".Start");
+        protected internal override void OnDestroy() => Calls.Add(Tag + ".OnDestroy");
+    }
+
+    private static HeadlessHost Host()
+    {
+        var registry = new SceneRegistry()
+            .Register(0, new DelegateSceneBuilder("A", (_, _) => Make("a")))
+            .Register(1, new DelegateSceneBuilder("B", (_, _) => Make("b"), prepareSteps: 4));
+        Probe.Calls.Clear();
+        return new HeadlessHost(registry);
+    }
+
+    private static void Make(string tag)
+    {
+        var g = new GameObject(tag);
+        g.SetActive(false);
+        g.AddComponent<Probe>().Tag = tag;
+        g.SetActive(true);
+    }
+
+    [Fact]
+    public void SingleLoadDestroysTheOldObjectsAtTheEndOfTheFrame()
+    {
+        using var host = Host();
+        host.Engine.LoadSceneNow(0);
+        host.RunFrame();
+        var old = host.Engine.OpenScenes[0].RootObjects[0];
+        host.Engine.LoadScene(1);
+        Assert.False(old.IsDestroyed);
+        host.RunFrame();
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(1, Assert.Single(host.Engine.OpenScenes).BuildIndex);
+        Assert.Equal(new[] { "a.Awake", "a.Start", "a.OnDestroy", "b.Awake" }, Probe.Calls);
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtNinetyPercentAndActivatesBesideTheOpenScene()
+    {
+        using var host = Host();
+        host.Engine.LoadSceneNow(0);
+        var op = host.Engine.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.RunFrame();
+            seen.Add(op.Progress);
+        }
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First <= p.Second));
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Null(host.Engine.GetSceneByBuildIndex(1));
+
+        op.AllowSceneActivation = true;
+        host.RunFrame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.NotNull(host.Engine.GetSceneByBuildIndex(0));
+        host.RunFrame();
+        Assert.Contains("b.Start", Probe.Calls);
+        Assert.NotNull(host.Engine.GetSceneByBuildIndex(0)); // still open while b starts
+
+        var unload = host.Engine.UnloadSceneAsync(host.Engine.GetSceneByBuildIndex(0)!);
+        Assert.False(unload.IsDone);
+        host.RunFrame();
+        Assert.True(unload.IsDone);
+        Assert.Null(host.Engine.GetSceneByBuildIndex(0));
+        Assert.Contains("a.OnDestroy", Probe.Calls);
+        Assert.DoesNotContain("b.OnDestroy", Probe.Calls);
+    }
+}

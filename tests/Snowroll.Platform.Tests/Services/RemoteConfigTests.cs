@@ -1,0 +1,174 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Platform.Tests.Services;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "snowroll-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly string path;
+    private int writes;
+
+    public RemoteConfigTests()
+    {
+        Directory.CreateDirectory(dir);
+        path = Path.Combine(dir, DesktopServices.RemoteSettingsFileName);
+    }
+
+    public void Dispose()
+    {
+        Engine.Current = null;
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Writes the file and moves its write time on, so a change is seen whatever the file system's time resolution.</summary>
+    private void WriteSettings(string json)
+    {
+        File.WriteAllText(path, json);
+        File.SetLastWriteTimeUtc(path, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddMinutes(++writes));
+    }
+
+    [Theory]
+    // key, asked as, expected (bool/float/int/string); defaults are true, -5, -7 and "dflt"
+    [InlineData("n", "float", 1.25f)]
+    [InlineData("n", "int", 1)]          // 1.25 rounds to 1
+    [InlineData("half", "int", 2)]       // 2.5 rounds to even
+    [InlineData("n", "string", "1.25")]  // the number as written
+    [InlineData("n", "bool", true)]
+    [InlineData("zero", "bool", false)]
+    [InlineData("t", "float", 2.5f)]     // a text read as a float, "." whatever the culture
+    [InlineData("t", "int", -7)]         // not an integer: the default
+    [InlineData("i", "int", 42)]
+    [InlineData("word", "float", -5f)]
+    [InlineData("word", "bool", true)]   // neither true nor false: the default
+    [InlineData("yes", "bool", true)]
+    [InlineData("no", "bool", false)]
+    [InlineData("no", "string", "false")]
+    [InlineData("no", "float", -5f)]
+    [InlineData("list", "string", "1.2,1.3,1.4,0.05")]
+    [InlineData("missing", "string", "dflt")]
+    [InlineData("Word", "string", "dflt")] // keys are case-sensitive
+    public void ValuesFromTheFileConvertToTheKindAskedFor(string key, string kind, object expected)
+    {
+        WriteSettings("""
+            { "n": 1.25, "half": 2.5, "zero": 0, "t": " 2.5 ", "i": "42", "word": "abc",
+              "yes": true, "no": false, "list": "1.2,1.3,1.4,0.05" }
+            """);
+        var remote = new JsonFileRemoteConfig(path);
+
+        object actual = kind switch
+        {
+            "bool" => remote.GetBool(key, true),
+            "float" => remote.GetFloat(key, -5f),
+            "int" => remote.GetInt(key, -7),
+            _ => remote.GetString(key, "dflt")!,
+        };
+        Assert.Equal(expected, actual);
+        Assert.Equal(key is not ("missing" or "Word"), remote.HasKey(key));
+    }
+
+    [Fact]
+    public void AChangedFileIsReadAgainOnTheMainThreadDuringAFrame()
+    {
+        WriteSettings("""{ "speed": 1.5 }""");
+        using var host = new HeadlessHost(services: new EngineServices { DataDirectory = dir });
+        DesktopServices.Install(host.Engine);
+        var remote = (JsonFileRemoteConfig)host.Engine.Services.RemoteConfig();
+        Assert.Equal(1.5f, remote.GetFloat("speed", 0f));
+
+        int mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(int Thread, float Value, int Frame)>();
+        remote.Updated += () => seen.Add((Environment.CurrentManagedThreadId, remote.GetFloat("speed", 0f), host.Engine.Time.FrameCount));
+
+        host.RunFrames(40);
+        Assert.Empty(seen); // unchanged file: no notification
+
+        WriteSettings("""{ "speed": 3 }""");
+        Assert.Equal(1.5f, remote.GetFloat("speed", 0f)); // nothing changes between frames
+        host.RunSeconds(0.6);
+
+        var update = Assert.Single(seen);
+        Assert.Equal(mainThread, update.Thread);
+        Assert.Equal(3f, update.Value);
+        Assert.Equal(2, remote.LoadCount);
+    }
+
+    [Theory]
+    [InlineData("{ \"speed\": ")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void BadJsonIsLoggedAndThePreviousValuesStay(string bad)
+    {
+        WriteSettings("""{ "speed": 1.5 }""");
+        var remote = new JsonFileRemoteConfig(path);
+        int updates = 0;
+        remote.Updated += () => updates++;
+        using var log = Log.Capture();
+
+        WriteSettings(bad);
+        remote.CheckNow();
+        remote.CheckNow(); // the same bad file is reported once
+
+        Assert.Equal(1.5f, remote.GetFloat("speed", 0f));
+        Assert.Equal(0, updates);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+
+        WriteSettings("""{ "speed": 2 }""");
+        remote.CheckNow();
+        Assert.Equal(2f, remote.GetFloat("speed", 0f));
+        Assert.Equal(1, updates);
+    }
+
+    [Fact]
+    public void MissingFileGivesNoValuesAndRemovingItClearsThem()
+    {
+        var remote = new JsonFileRemoteConfig(path);
+        Assert.Equal(0, remote.Count);
+
+        WriteSettings("""{ "a": 1, "nested": { "b": 2 }, "nothing": null }""");
+        using (var log = Log.Capture())
+        {
+            remote.CheckNow();
+            Assert.Contains(log.Messages, m => m.Contains("\"nested\"", StringComparison.Ordinal));
+        }
+        Assert.Equal(new[] { "a" }, remote.Keys);
+
+        int updates = 0;
+        remote.Updated += () => updates++;
+        File.Delete(path);
+        remote.CheckNow();
+        Assert.False(remote.HasKey("a"));
+        Assert.Equal(1, updates);
+    }
+
+    [Fact]
+    public void PollLooksAtTheFileOnlyEveryHalfSecondOfRealTime()
+    {
+        WriteSettings("""{ "v": 1 }""");
+        var remote = new JsonFileRemoteConfig(path);
+        WriteSettings("""{ "v": 2 }""");
+
+        remote.Poll(0.3f);
+        Assert.Equal(1, remote.GetInt("v", 0));
+        remote.Poll(0.2f);
+        Assert.Equal(2, remote.GetInt("v", 0));
+    }
+
+    [Fact]
+    public void DesktopServicesPutTheirFilesInTheDataFolderAndQuietDefaultsStandIn()
+    {
+        using var host = new HeadlessHost(services: new EngineServices { DataDirectory = dir });
+        DesktopServices.Install(host.Engine);
+        var s = host.Engine.Services;
+
+        Assert.Equal(path, ((JsonFileRemoteConfig)s.RemoteConfig()).FilePath);
+        Assert.Equal(Path.Combine(dir, DesktopServices.AnalyticsFileName), ((JsonLinesAnalytics)s.Analytics()).FilePath);
+        Assert.IsType<DesktopHaptics>(s.Haptics());
+        Assert.IsType<DesktopSocialSdk>(s.SocialSdk());
+        Assert.Contains(s.RemoteConfig() as IFrameSystem, host.Engine.EventSystems);
+
+        var bare = new EngineServices();
+        Assert.Same(NullRemoteConfig.Instance, bare.RemoteConfig());
+        Assert.Same(NullHaptics.Instance, bare.Haptics());
+        Assert.Same(NullSocialSdk.Instance, bare.SocialSdk());
+    }
+}
