@@ -94,7 +94,9 @@ public sealed partial class PhysicsWorld
     /// <inheritdoc />
     public void DeliverReactions()
     {
+        LastReactionMilliseconds = 0;
         if (pending.Count == 0) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         delivering.Clear();
         delivering.AddRange(pending);
         pending.Clear();
@@ -113,6 +115,7 @@ public sealed partial class PhysicsWorld
             }
         }
         delivering.Clear();
+        LastReactionMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static void DeliverTrigger(Collider self, Collider other)

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <inheritdoc />
     public void Step(float dt)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         lastStep = dt;
         SyncTransforms(dt);
         World.Step(dt, MultiThreaded);
@@ -89,7 +90,14 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         WriteBack();
         CollectContacts();
         CollectTriggers();
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Wall time of the last <see cref="Step"/> (diagnostics for the bench), milliseconds.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Wall time of the last <see cref="DeliverReactions"/>, milliseconds.</summary>
+    public double LastReactionMilliseconds { get; private set; }
 
     public void Dispose() => World.Dispose();
 
