@@ -88,13 +88,36 @@ public sealed partial class GameSceneBuilder
                 Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
             },
         };
-        // About a fifth of the slope is dirt, in patches some 14 units across.
-        s.SurfaceLayout = GroundLayouts.Patches(patchSurface: 1, coverage: 0.2f, patchSize: 14f, seed, startDistance: 60f);
+        s.SurfaceLayout = DirtPatches(seed);
         s.EdgeWalls = true;
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
         go.SetActive(true);
         return level;
+    }
+
+    // Dirt covers this share of the slope at its top and gains this much per unit downhill, up to the cap.
+    public const float DirtCoverageStart = 0.15f;
+    public const float DirtCoveragePerUnit = 0.00025f;
+    public const float DirtCoverageMax = 0.85f;
+    /// <summary>Length at the top kept all snow, so the ball starts growing.</summary>
+    public const float SnowOnlyStart = 60f;
+
+    /// <summary>
+    /// Patches of dirt some 14 units across over the snow; the snow thins out further down the
+    /// mountain (15 % dirt at the top, 40 % a kilometre down, 85 % at most), so even a ball
+    /// that nothing stops ends on bare ground sooner or later.
+    /// </summary>
+    public static Func<GroundCell, int> DirtPatches(int seed)
+    {
+        const float inverseSize = 1f / 14f;
+        return cell =>
+        {
+            if (cell.Distance < SnowOnlyStart) return 0;
+            float coverage = MathF.Min(DirtCoverageMax, DirtCoverageStart + cell.Distance * DirtCoveragePerUnit);
+            float noise = SeededRandom.Noise2(seed ^ 0x5EED, cell.Distance * inverseSize, cell.Lateral * inverseSize);
+            return noise > 1f - coverage ? 1 : 0;
+        };
     }
 
     /// <summary>
