@@ -87,23 +87,26 @@ public sealed partial class GameSceneBuilder : SceneBuilder
     }
 
     /// <summary>
-    /// One meter cycle sweeps the needle across and back: the sweet spot in the middle of the bar is
-    /// passed at a quarter and three quarters of the cycle, the red ends at 0, a half and 1. The
-    /// curve repeats, since the stopped time counts whole cycles too.
+    /// Power blend over the meter's normalized time. One cycle swings the needle across the bar and
+    /// back (x = −cos 2πn), so the blend is 1 − |cos 2πn|: 0 at the red ends (n = 0, ½, 1) and 1 at
+    /// the green centre (¼ and ¾). It repeats, since the stopped time counts whole cycles too.
     /// </summary>
     public static AnimationCurve RushCurve()
     {
-        var curve = new AnimationCurve(
-            new Keyframe(0f, 0f, 4f, 4f),
-            new Keyframe(0.25f, 1f, 0f, 0f),
-            new Keyframe(0.5f, 0f, -4f, 4f),
-            new Keyframe(0.75f, 1f, 0f, 0f),
-            new Keyframe(1f, 0f, -4f, -4f))
+        const int steps = 16;
+        var keys = new Keyframe[steps + 1];
+        for (int k = 0; k <= steps; k++)
         {
-            PreWrapMode = WrapMode.Loop,
-            PostWrapMode = WrapMode.Loop,
-        };
-        return curve;
+            float n = (float)k / steps;
+            float cos = MathF.Cos(2f * MathF.PI * n), sin = MathF.Sin(2f * MathF.PI * n);
+            float value = 1f - MathF.Abs(cos);
+            float slope = 2f * MathF.PI * sin * MathF.Sign(cos);
+            bool cusp = k % (steps / 2) == steps / 4; // the centre passes: the blend peaks sharply
+            keys[k] = cusp
+                ? new Keyframe(n, 1f, 2f * MathF.PI, -2f * MathF.PI)
+                : new Keyframe(n, value, slope, slope);
+        }
+        return new AnimationCurve(keys) { PreWrapMode = WrapMode.Loop, PostWrapMode = WrapMode.Loop };
     }
 
     private static void BuildBinder(GameObject managers, GameManager gm, Economy e)
