@@ -136,6 +136,8 @@ public sealed class CameraSettingsTests : IDisposable
         c.AnimateSettings(cam, Record(40f, 0f, 4f), Record(80f, 90f, 12f), duration);
         Assert.Equal(90f, c.x);
         Assert.Equal(80f, cam.FieldOfView);
+        host.RunFrame();
         Assert.Equal(0, host.Engine.RunningSequenceCount);
+        Assert.Equal(90f, c.x);
     }
 }

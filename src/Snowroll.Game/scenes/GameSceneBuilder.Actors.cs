@@ -1,0 +1,168 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>The actors of the run: the level, the ball, the thrower, the camera rig and the drag area.</summary>
+public sealed partial class GameSceneBuilder
+{
+    // Layers of the game scene.
+    public const int BallLayer = 8;
+    public const int SnowLayer = 10;
+    public const int DirtLayer = 11;
+    public const int EdgeLayer = 12;
+    /// <summary>Obstacles (the obstacle builder's default layer).</summary>
+    public const int ObstacleLayer = 13;
+    /// <summary>The see-through box: never drawn, only its bounds are read.</summary>
+    public const int SeeThroughLayer = 14;
+    /// <summary>The broken ball's pieces: they fall on the ground but never touch the ball.</summary>
+    public const int PiecesLayer = 15;
+
+    public const int GroundMask = (1 << SnowLayer) | (1 << DirtLayer);
+
+    /// <summary>Where the thrower stands, world units along the track from its start.</summary>
+    public const float ThrowerDistance = 4f;
+
+    /// <summary>The actor objects the rest of the scene wires up.</summary>
+    public readonly record struct ActorContent(
+        EndlessLevelGenerator Level,
+        Snowball Ball,
+        SnowballThrowerCharacter Thrower,
+        CameraController Camera,
+        MainCamera MainCamera,
+        Joystick Joystick);
+
+    /// <summary>
+    /// Builds the level, the ball, the thrower, the camera rig, the drag area (inactive until the
+    /// run starts) and, in developer mode, the two read-outs; and wires the ball, the drag area,
+    /// the camera and the three camera framings into <paramref name="gm"/>.
+    /// </summary>
+    public static ActorContent BuildActors(GameManager gm, int seed, bool devMode)
+    {
+        var level = BuildLevel(seed);
+        var start = level.Track.SampleAt(ThrowerDistance);
+        var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
+        var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position);
+        level.Target = ball.Transform;
+        var (controller, main) = BuildCameraRig(thrower.Transform);
+        var joystick = BuildJoystickCanvas();
+        if (devMode) BuildDevReadouts();
+
+        gm.m_snowball = ball;
+        gm.m_joystick = joystick;
+        gm.m_cameraController = controller;
+        ConfigureCameraFramings(gm);
+        return new ActorContent(level, ball, thrower, controller, main, joystick);
+    }
+
+    /// <summary>
+    /// The endless slope: snow with patches of dirt (none in the first 60 units), walls along
+    /// both edges. Snow carries a <see cref="Snow"/> marker and dirt a <see cref="Dirt"/> marker,
+    /// both at multiplier 1, so the launch power and the freeze level alone set the rates.
+    /// </summary>
+    public static EndlessLevelGenerator BuildLevel(int seed)
+    {
+        var go = new GameObject("Level");
+        go.SetActive(false);
+        var level = go.AddComponent<EndlessLevelGenerator>();
+        var s = level.Settings;
+        s.Seed = seed;
+        s.SegmentLength = 40f;
+        s.Width = 30f;
+        s.Rows = 8;
+        s.Columns = 15;
+        s.MinSlopeDegrees = 10f;
+        s.MaxSlopeDegrees = 20f;
+        s.SegmentsAhead = 6;
+        s.SegmentsBehind = 2;
+        s.Surfaces = new List<GroundSurface>
+        {
+            new()
+            {
+                Name = "Snow", Layer = SnowLayer, Color = ActorColors.Snow.ToVector4(), ColorVariation = 0.04f,
+                Configure = g => g.AddComponent<Snow>().m_powerMultiplier = 1f,
+            },
+            new()
+            {
+                Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.08f,
+                Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
+            },
+        };
+        // About a fifth of the slope is dirt, in patches some 14 units across.
+        s.SurfaceLayout = GroundLayouts.Patches(patchSurface: 1, coverage: 0.2f, patchSize: 14f, seed, startDistance: 60f);
+        s.EdgeWalls = true;
+        s.EdgeHeight = 4f;
+        s.EdgeLayer = EdgeLayer;
+        go.SetActive(true);
+        return level;
+    }
+
+    /// <summary>
+    /// The three framings. Start: the thrower from behind his left shoulder with the slope
+    /// falling away beyond him. Run: a closer chase from straight behind (the distance itself
+    /// then follows the ball's size, 10 to 20). Finish: pulls back 6 units, turns 25 degrees and
+    /// widens the view a little.
+    /// </summary>
+    public static void ConfigureCameraFramings(GameManager gm)
+    {
+        gm.m_defaultCameraSettings = new CameraSettings
+        {
+            cameraFOV = 55f,
+            cameraOffset = new Vector3(0.8f, 2.2f, 0f),
+            cameraMinDistance = 8f,
+            cameraMaxDistance = 8f,
+            cameraZoomSpeed = 4f,
+            cameraHorizontalRotation = 35f,
+        };
+        gm.m_gameCameraSettings = new CameraSettings
+        {
+            cameraFOV = 60f,
+            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraMinDistance = 10f,
+            cameraMaxDistance = 10f,
+            cameraZoomSpeed = 5f,
+            cameraHorizontalRotation = 0f,
+        };
+        gm.m_finishCameraSettings = new CameraSettings
+        {
+            cameraFOV = 5f,
+            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraMinDistance = 6f,
+            cameraMaxDistance = 6f,
+            cameraZoomSpeed = -3f,
+            cameraHorizontalRotation = 25f,
+        };
+        gm.m_minCameraZoom = 10f;
+        gm.m_maxCameraZoom = 20f;
+        gm.m_cameraVerticalAngleOffset = 14f;
+    }
+
+    private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position,
+        Vector3? euler = null, int layer = 0)
+    {
+        var go = new GameObject(name, parent) { Layer = layer };
+        go.Transform.LocalPosition = position;
+        if (euler is Vector3 e) go.Transform.LocalEulerAngles = e;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>The actors' colours (design palette).</summary>
+    private static class ActorColors
+    {
+        public static readonly Color Snow = Color.FromHex("#F4F8FF");
+        public static readonly Color SnowShade = Color.FromHex("#BFD3EE");
+        public static readonly Color Dirt = Color.FromHex("#8A5A3B");
+        public static readonly Color DirtDark = Color.FromHex("#5E3B26");
+        public static readonly Color BallSnow = Color.FromHex("#FFFFFF");
+        public static readonly Color BallDirt = Color.FromHex("#7A4E33");
+        public static readonly Color Red = Color.FromHex("#E84A5F");
+        public static readonly Color Blue = Color.FromHex("#4C8BF5");
+        public static readonly Color Yellow = Color.FromHex("#FFD23F");
+        public static readonly Color Wood = Color.FromHex("#B07A4A");
+        public static readonly Color Skin = Color.FromHex("#F2C7A5");
+        public static readonly Color Dark = Color.FromHex("#1E2A3A");
+    }
+}
