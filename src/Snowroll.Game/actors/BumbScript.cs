@@ -18,7 +18,7 @@ public sealed class BumbScript : Behaviour
     /// <summary>Restarts the bump from its start.</summary>
     public void Bump() => bumbTimer = 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bumbTimer = MathF.Min(bumbTimer + Time.DeltaTime * bumbSpeed, 1f);
         evaluateBumbScaleCurve = bumbScaleCurve.Evaluate(bumbTimer);

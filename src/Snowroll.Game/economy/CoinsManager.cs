@@ -10,14 +10,14 @@ public sealed class CoinsManager : Behaviour
     /// <summary>The balance; other parts read it and two of them add to it directly.</summary>
     public int m_currentCoins;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         LoadCoins();
         UIManager.Instance?.RefreshCoins();

@@ -23,20 +23,20 @@ public sealed class DistanceManager : Behaviour
     public int m_reward;
     public bool m_isRecording;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_savedDistance = Prefs.GetFloat("distance", 0f);
         ShowDistance(m_savedDistance);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!m_isRecording || m_recordingTarget == null) return;
         var p = m_recordingTarget.Transform.Position;
@@ -78,6 +78,6 @@ public sealed class DistanceManager : Behaviour
         int rounded = Mathf.RoundToInt(distance);
         if (text == null || rounded == shownDistance) return;
         shownDistance = rounded;
-        text.text = rounded.ToString(CultureInfo.InvariantCulture);
+        text.Value = rounded.ToString(CultureInfo.InvariantCulture);
     }
 }

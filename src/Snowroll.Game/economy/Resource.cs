@@ -52,7 +52,7 @@ public sealed class Resource : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (m_upgradeCostResource != null)
             m_upgradeCostResource.m_onLevelsLoaded.AddListener(OnUpgradeCostResource_LevelsLoaded);

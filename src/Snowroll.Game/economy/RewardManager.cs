@@ -24,9 +24,9 @@ public sealed class RewardManager : Behaviour
     public List<AudioSource> m_rewardSoundsPool = new();
     public bool m_isRecording;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

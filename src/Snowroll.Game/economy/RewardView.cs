@@ -14,9 +14,9 @@ public sealed class RewardView : Behaviour
     /// <summary>The coming reward screen shows a best result.</summary>
     public bool m_isBestResult;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -85,19 +85,18 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
-        var input = Engine.Services.Get<InputState>();
-        if (input != null) input.MultiTouchEnabled = false;
+        InputState.Of(Engine).MultiTouchEnabled = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var haptics = Engine.Services.Get<IHaptics>();
         if (haptics != null) haptics.Enabled = true;
@@ -106,7 +105,7 @@ public sealed partial class GameManager : Behaviour
         Time.TargetFrameRate = 60;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (m_autoCameraVerticalAligment) AlignCamera(dt);

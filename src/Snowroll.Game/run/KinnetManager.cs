@@ -5,7 +5,7 @@ namespace Snowroll.Game;
 /// <summary>Starts the social SDK and pauses the game while the SDK's own interface covers it.</summary>
 public sealed class KinnetManager : Behaviour
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var sdk = Engine.Services.Get<ISocialSdk>();
         if (sdk == null) return;

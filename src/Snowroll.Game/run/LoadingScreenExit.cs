@@ -5,7 +5,7 @@ namespace Snowroll.Game;
 /// <summary>Every scene reached through the loading screen carries one: it closes the loading scene.</summary>
 public sealed class LoadingScreenExit : Behaviour
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         var loading = Engine.GetSceneByBuildIndex(LoadingScreenManager.LoadingScreenSceneBuildIndex);
         bool open = loading != null;

@@ -31,14 +31,14 @@ public sealed class LoadingScreenManager : Behaviour
         Engine.Current?.LoadScene(LoadingScreenSceneBuildIndex);
     }
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start() => StartSequence(Loading());
+    protected override void Start() => StartSequence(Loading());
 
     private IEnumerator<Wait> Loading()
     {
@@ -51,7 +51,7 @@ public sealed class LoadingScreenManager : Behaviour
             if (p < 0.9f)
             {
                 if (IsFirstExecute && m_progressTxt != null)
-                    m_progressTxt.text = Mathf.RoundToInt(p * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+                    m_progressTxt.Value = Mathf.RoundToInt(p * 100f).ToString(CultureInfo.InvariantCulture) + "%";
                 yield return Wait.NextFrame;
                 continue;
             }

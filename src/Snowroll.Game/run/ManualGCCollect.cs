@@ -7,7 +7,7 @@ public sealed class ManualGCCollect : Behaviour
 {
     public EventList onGC = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         EngineServices.CollectGarbage();
         StartSequence(AfterTenFrames());

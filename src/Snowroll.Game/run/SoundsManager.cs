@@ -14,9 +14,9 @@ public sealed class SoundsManager : Behaviour
     /// <summary>A successful upgrade.</summary>
     public AudioSource? m_rewardSound;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

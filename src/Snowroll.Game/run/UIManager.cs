@@ -19,14 +19,14 @@ public sealed class UIManager : Behaviour
     public Text? m_bestDistanceLabel;
     public GameObject? m_openSessionRecordsBtn;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
-        m_tapToPlayButton?.onClick.AddListener(OnTapToPlayButtonClicked);
+        m_tapToPlayButton?.OnClick.AddListener(OnTapToPlayButtonClicked);
         m_tapToPlayContainer?.onHideEnded.AddListener(OnTapToPlayContainerHidden);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -36,16 +36,16 @@ public sealed class UIManager : Behaviour
     {
         if (m_coinsTxt == null) return;
         long total = (long)(CoinsManager.Instance?.m_currentCoins ?? 0) + (RewardManager.Instance?.m_currentReward ?? 0);
-        m_coinsTxt.text = total.ToString(CultureInfo.InvariantCulture);
+        m_coinsTxt.Value = total.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The play button: hide the start screen, lock it, start the run.</summary>
     public void OnTapToPlayButtonClicked()
     {
         m_openSessionRecordsBtn?.SetActive(false);
-        if (m_tapToPlayButton != null) m_tapToPlayButton.interactable = false;
+        if (m_tapToPlayButton != null) m_tapToPlayButton.Interactable = false;
         m_tapToPlayContainer?.Hide();
-        foreach (var group in m_resourceCardsCanvasGroups) group.interactable = false;
+        foreach (var group in m_resourceCardsCanvasGroups) group.Interactable = false;
         m_resourceCardsContainer?.Hide();
         GameManager.Instance?.StartGame();
     }

@@ -13,6 +13,8 @@ public static class GameScenes
     public static SceneRegistry Register(SceneRegistry registry)
     {
         registry.Register(Initialise, new InitializeSceneBuilder());
+        registry.Register(Game, new GameSceneBuilder());
+        registry.Register(Loading, new LoadingSceneBuilder());
         return registry;
     }
 }

@@ -17,12 +17,12 @@ public struct RectTransformData
     /// <summary>Copies the element's current layout.</summary>
     public RectTransformData(RectTransform rect)
     {
-        pivot = rect.pivot;
-        anchoredPosition = rect.anchoredPosition;
-        anchorMax = rect.anchorMax;
-        anchorMin = rect.anchorMin;
-        offsetMax = rect.offsetMax;
-        offsetMin = rect.offsetMin;
+        pivot = rect.Pivot;
+        anchoredPosition = rect.AnchoredPosition;
+        anchorMax = rect.AnchorMax;
+        anchorMin = rect.AnchorMin;
+        offsetMax = rect.OffsetMax;
+        offsetMin = rect.OffsetMin;
         localScale = rect.Transform.LocalScale;
     }
 
@@ -41,12 +41,12 @@ public struct RectTransformData
     /// <summary>Applies a layout, in the order pivot, position, anchors, offsets, then (optionally) scale.</summary>
     public static void SetRectTransformData(RectTransform target, RectTransformData data, bool setLocalScale)
     {
-        target.pivot = data.pivot;
-        target.anchoredPosition = data.anchoredPosition;
-        target.anchorMax = data.anchorMax;
-        target.anchorMin = data.anchorMin;
-        target.offsetMax = data.offsetMax;
-        target.offsetMin = data.offsetMin;
+        target.Pivot = data.pivot;
+        target.AnchoredPosition = data.anchoredPosition;
+        target.AnchorMax = data.anchorMax;
+        target.AnchorMin = data.anchorMin;
+        target.OffsetMax = data.offsetMax;
+        target.OffsetMin = data.offsetMin;
         if (setLocalScale) target.Transform.LocalScale = data.localScale;
     }
 

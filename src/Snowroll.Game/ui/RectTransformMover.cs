@@ -85,12 +85,12 @@ public sealed class RectTransformMover : Behaviour
     {
         if (a == null || b == null) return;
         t = Mathf.Clamp01(t);
-        target.pivot = Vector2.Lerp(a.pivot, b.pivot, t);
-        target.anchoredPosition = Vector2.Lerp(a.anchoredPosition, b.anchoredPosition, t);
-        target.anchorMax = Vector2.Lerp(a.anchorMax, b.anchorMax, t);
-        target.anchorMin = Vector2.Lerp(a.anchorMin, b.anchorMin, t);
-        target.offsetMax = Vector2.Lerp(a.offsetMax, b.offsetMax, t);
-        target.offsetMin = Vector2.Lerp(a.offsetMin, b.offsetMin, t);
+        target.Pivot = Vector2.Lerp(a.Pivot, b.Pivot, t);
+        target.AnchoredPosition = Vector2.Lerp(a.AnchoredPosition, b.AnchoredPosition, t);
+        target.AnchorMax = Vector2.Lerp(a.AnchorMax, b.AnchorMax, t);
+        target.AnchorMin = Vector2.Lerp(a.AnchorMin, b.AnchorMin, t);
+        target.OffsetMax = Vector2.Lerp(a.OffsetMax, b.OffsetMax, t);
+        target.OffsetMin = Vector2.Lerp(a.OffsetMin, b.OffsetMin, t);
         if (lerpScale) target.Transform.LocalScale = Vector3.Lerp(a.Transform.LocalScale, b.Transform.LocalScale, t);
     }
 

@@ -13,9 +13,9 @@ public sealed class Tutorial_Upgrade : Behaviour
     /// <summary>True once the hint has been asked for in this scene.</summary>
     public bool m_shown;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -1,0 +1,22 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>Space or Enter taps the screen's primary button: stop the meter while it sweeps, else play.</summary>
+public sealed class PrimaryButtonKeys : Behaviour
+{
+    public Button? m_playButton;
+    public GameObject? m_stopButton;
+
+    protected override void Update()
+    {
+        var input = InputState.Of(Engine);
+        if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
+        if (m_stopButton is { ActiveInHierarchy: true })
+        {
+            GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does
+            return;
+        }
+        if (m_playButton != null && m_playButton.IsInteractable()) m_playButton.Press();
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+public sealed partial class GameSceneBuilder
+{
+    partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
+    {
+        BuildEnvironment();
+        int seed = Seed ?? Environment.TickCount;
+        var actors = BuildActors(gameManager, seed, DevMode);
+
+        var sounds = managers.AddComponent<SoundsManager>();
+        sounds.m_coinsSound = Sound(managers, "CoinsSound", SoundSynth.CoinChime());
+        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", SoundSynth.ErrorBuzz());
+        sounds.m_rewardSound = Sound(managers, "UpgradeSound", SoundSynth.UpgradeFanfare());
+
+        var reward = managers.AddComponent<RewardManager>();
+        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, SoundSynth.CoinChime()));
+        var distance = managers.AddComponent<DistanceManager>();
+        distance.m_recordingTarget = actors.Ball.GameObject;
+        distance.m_rewardMultiplier = 0.5f; // coins per metre rolled
+
+        var hud = UiKit.Canvas("HUD", sortOrder: 0);
+        var ui = managers.AddComponent<UIManager>();
+        BuildCounters(hud.Transform, ui);
+        BuildStartScreen(hud.Transform, ui, gameManager);
+        BuildRushMeter(hud.Transform, gameManager);
+
+        var keys = managers.AddComponent<PrimaryButtonKeys>();
+        keys.m_playButton = ui.m_tapToPlayButton;
+        keys.m_stopButton = gameManager.m_stopRushIndicatorButton;
+        if (DevMode) managers.AddComponent<Dev_CoinsKey>();
+    }
+
+    private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
+    {
+        var go = new GameObject(name, owner.Transform);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+
+    /// <summary>Sun from the upper left behind the camera, a cool sky and fog toward the horizon.</summary>
+    private static void BuildEnvironment()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF6E8");
+        light.Intensity = 1f;
+    }
+
+    private static void BuildCounters(Transform hud, UIManager ui)
+    {
+        // Distance: top centre, the best distance until the run starts.
+        ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -150f), UiKit.V(700f, 160f), "0", 130f, Color.White, shadow: true);
+        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -250f), UiKit.V(500f, 70f), "best", 56f, Color.White, shadow: true);
+
+        // Coins: top right, with the coin icon, bumping when coins arrive.
+        var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-210f, -140f), UiKit.V(360f, 130f), UiKit.Panel, radius: 65f);
+        panel.RaycastTarget = false;
+        UiKit.Icon("CoinIcon", panel.Transform, UiKit.V(0f, 0.5f), UiKit.V(70f, 0f), 96f, UIIcon.Coin, UiKit.Gold);
+        ui.m_coinsTxt = UiKit.Label("CoinsText", panel.Transform, UiKit.V(1f, 0.5f), UiKit.V(-130f, 0f), UiKit.V(230f, 110f), "0", 72f, UiKit.Ink,
+            alignment: TextAnchor.MiddleRight);
+        var bump = panel.GameObject.AddComponent<BumbScript>();
+        bump.bumbScaleCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 1.22f), new Keyframe(1f, 1f));
+        bump.bumbSpeed = 3f;
+        ui.m_coinsBump = bump;
+        ui.m_coinsContainer = UiKit.Mover(panel.RectTransform, UiKit.V(0f, 400f));
+    }
+
+    private void BuildStartScreen(Transform hud, UIManager ui, GameManager gm)
+    {
+        // Tap to play: a big green button across the middle; it slides away to the left.
+        var tapPanel = UiKit.Rect("TapToPlay", hud, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -60f), UiKit.V(820f, 260f));
+        ui.m_tapToPlayButton = UiKit.Button("TapToPlayButton", tapPanel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(820f, 240f),
+            "tap to play", UiKit.Green, UiKit.GreenEdge, 100f);
+        ui.m_tapToPlayContainer = UiKit.Mover(tapPanel, UiKit.V(-1500f, 0f));
+
+        // Upgrade cards along the bottom; they slide down out of sight.
+        var cards = UiKit.Rect("ResourceCards", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 250f), UiKit.V(1020f, 340f));
+        var defs = new (string Title, UIIcon Icon, Resource? Resource, Color Tint)[]
+        {
+            ("power", UIIcon.Bolt, gm.m_power, UiKit.Yellow),
+            ("freeze", UIIcon.Snowflake, gm.m_freeze, UiKit.Blue),
+            ("coins", UIIcon.Coin, gm.m_coins, UiKit.Gold),
+        };
+        for (int i = 0; i < defs.Length; i++)
+        {
+            var (title, icon, resource, tint) = defs[i];
+            var card = UiKit.Image("Card_" + title, cards.Transform, UiKit.V(0.5f, 0.5f), UiKit.V((i - 1) * 345f, 0f), UiKit.V(320f, 330f), UiKit.Panel, radius: 56f);
+            card.LowerEdgeHeight = 14f;
+            card.LowerEdgeColor = Color.FromHex("#BFD3EE");
+            var group = card.GameObject.AddComponent<UIGroup>();
+            UiKit.Icon("Icon", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -80f), 110f, icon, tint);
+            UiKit.Label("Title", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -165f), UiKit.V(300f, 60f), title, 50f, UiKit.Ink);
+            var level = UiKit.Label("Level", card.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 120f), UiKit.V(300f, 50f), "level 1", 42f, UiKit.Ink);
+            var price = UiKit.Image("Price", card.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 50f), UiKit.V(250f, 74f), UiKit.Green, radius: 37f);
+            price.RaycastTarget = false;
+            UiKit.Icon("Coin", price.Transform, UiKit.V(0f, 0.5f), UiKit.V(40f, 0f), 52f, UIIcon.Coin, UiKit.Gold);
+            var cost = UiKit.Label("Cost", price.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(22f, 2f), UiKit.V(180f, 70f), "50", 46f, Color.White, shadow: true);
+
+            var resourceCard = card.GameObject.AddComponent<UIResourceCard>();
+            resourceCard.m_resource = resource;
+            resourceCard.m_resourceLevelTxt = level;
+            resourceCard.m_resourceUpgradeCostTxt = cost;
+            resourceCard.m_canvasGroup = group;
+            var button = card.GameObject.AddComponent<Button>();
+            button.TargetGraphic = card;
+            button.OnClick.AddListener(resourceCard.Click);
+            ui.m_resourceCardsCanvasGroups.Add(group);
+        }
+        ui.m_resourceCardsContainer = UiKit.Mover(cards, UiKit.V(0f, -700f));
+    }
+
+    /// <summary>Needle travel from the bar's centre to either end, canvas units.</summary>
+    private const float NeedleTravel = 430f;
+
+    /// <summary>Seconds of one meter cycle (across and back) at speed 1.</summary>
+    private const float MeterCycle = 1.2f;
+
+    private void BuildRushMeter(Transform hud, GameManager gm)
+    {
+        // The meter: red ends, a yellow band and a green centre, where the needle gives the most power.
+        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.34f), Vector2.Zero, UiKit.V(960f, 200f));
+        meter.GameObject.SetActive(false);
+        var backing = UiKit.Image("Backing", meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(940f, 130f), UiKit.Panel, radius: 65f);
+        backing.RaycastTarget = false;
+        foreach (var (name, width, color) in new[] { ("Red", 880f, UiKit.Red), ("Yellow", 2f * 258f, UiKit.Yellow), ("Green", 2f * 86f, UiKit.Green) })
+        {
+            var zone = UiKit.Image(name, meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(width, 86f), color, radius: 43f);
+            zone.RaycastTarget = false;
+        }
+        var needle = UiKit.Image("Needle", meter.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(-NeedleTravel, 0f), UiKit.V(30f, 180f), Color.White, radius: 15f);
+        needle.OutlineWidth = 6f;
+        needle.OutlineColor = UiKit.Ink;
+        needle.RaycastTarget = false;
+
+        meter.GameObject.AddComponent<RushIndicatorAnimator>();
+        var animator = meter.GameObject.AddComponent<Animator>();
+        animator.Controller = RushMeterController();
+        gm.m_rushIndicatorGO = meter.GameObject;
+        gm.m_rushIndicatorAnimator = animator;
+
+        // The stop area: the whole lower half of the screen, with a visible hint.
+        var stop = UiKit.Image("StopRushIndicatorButton", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 480f), UiKit.V(1080f, 960f),
+            Color.FromHex("#1E2A3A", 0.08f), ImageShape.Rectangle);
+        stop.RectTransform.Set(Vector2.Zero, UiKit.V(1f, 0.5f), UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UiKit.Label("Hint", stop.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -220f), UiKit.V(600f, 160f), "tap!", 140f, Color.White, shadow: true);
+        stop.GameObject.AddComponent<StopRushIndicatorButton>();
+        stop.GameObject.SetActive(false);
+        gm.m_stopRushIndicatorButton = stop.GameObject;
+    }
+
+    /// <summary>
+    /// One looping state: the needle swings across and back once per cycle, following
+    /// x = −travel × cos(2π n), and raises onElapsed at the end of every cycle.
+    /// </summary>
+    private static AnimatorController RushMeterController()
+    {
+        float v = NeedleTravel * 2f * MathF.PI / MeterCycle; // peak speed, at the centre
+        var x = new AnimationCurve(
+            new Keyframe(0f, -NeedleTravel, 0f, 0f),
+            new Keyframe(MeterCycle * 0.25f, 0f, v, v),
+            new Keyframe(MeterCycle * 0.5f, NeedleTravel, 0f, 0f),
+            new Keyframe(MeterCycle * 0.75f, 0f, -v, -v),
+            new Keyframe(MeterCycle, -NeedleTravel, 0f, 0f));
+        var clip = new AnimationClip("Sweep", MeterCycle, loop: true)
+            .SetCurve("Needle", static (go, value) =>
+            {
+                var rect = go.GetComponent<RectTransform>();
+                if (rect != null) rect.AnchoredPosition = new Vector2(value, rect.AnchoredPosition.Y);
+            }, x)
+            .AddEvent(MeterCycle, nameof(RushIndicatorAnimator.onElapsed));
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState("Sweep", clip);
+        return controller;
+    }
+}

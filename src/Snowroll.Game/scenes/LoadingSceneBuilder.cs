@@ -1,0 +1,31 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+/// <summary>The loading screen (build index 3): a snowy backdrop, the title, and the percentage on the first load.</summary>
+public sealed class LoadingSceneBuilder : SceneBuilder
+{
+    public override string Name => "LoadingScene";
+
+    public override void Build(Engine engine, Scene scene)
+    {
+        var canvas = UiKit.Canvas("LoadingCanvas", sortOrder: 100);
+        var root = canvas.Transform;
+        var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
+        sky.GetComponent<RectTransform>()!.Stretch();
+        var haze = UiKit.Image("Horizon", root, UiKit.V(0.5f, 0f), UiKit.V(0f, 700f), UiKit.V(1400f, 900f), Color.FromHex("#E6F3FF"), ImageShape.Rectangle);
+        haze.RaycastTarget = false;
+        // Two soft hills of snow across the bottom of the screen.
+        UiKit.Image("HillBack", root, UiKit.V(0.25f, 0f), UiKit.V(0f, 120f), UiKit.V(1300f, 900f), Color.FromHex("#BFD3EE"), ImageShape.Circle);
+        UiKit.Image("HillFront", root, UiKit.V(0.8f, 0f), UiKit.V(0f, -80f), UiKit.V(1500f, 1000f), Color.FromHex("#F4F8FF"), ImageShape.Circle);
+        UiKit.Icon("Flake", root, UiKit.V(0.5f, 0.62f), UiKit.V(0f, 0f), 220f, UIIcon.Snowflake, Color.White);
+        UiKit.Label("Title", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 40f), UiKit.V(1000f, 220f), "Snowroll", 190f, Color.White, shadow: true);
+        var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
+
+        var managerObject = new GameObject("LoadingScreenManager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<LoadingScreenManager>();
+        manager.m_progressTxt = progress;
+        managerObject.SetActive(true);
+    }
+}

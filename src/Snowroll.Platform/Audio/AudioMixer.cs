@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+
+namespace Snowroll.Platform;
+
+/// <summary>The audio of one engine: its device, a master volume and the mute switch (M).</summary>
+public sealed class AudioMixer
+{
+    private static readonly ConditionalWeakTable<Engine, AudioMixer> Mixers = new();
+    private readonly List<AudioSource> sources = new();
+    private bool muted;
+    private float volume = 1f;
+
+    /// <summary>The mixer of <paramref name="engine"/> (silent device until a host sets one).</summary>
+    public static AudioMixer Of(Engine engine) => Mixers.GetValue(engine, static _ => new AudioMixer());
+
+    /// <summary>The device sounds go to.</summary>
+    public IAudioDevice Device { get; set; } = new SilentAudioDevice();
+
+    /// <summary>No sound is heard while muted; timing goes on.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>Master volume 0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>The volume a source of volume <paramref name="sourceVolume"/> is heard at.</summary>
+    public float Effective(float sourceVolume) => muted ? 0f : Math.Clamp(sourceVolume, 0f, 1f) * volume;
+
+    internal void Register(AudioSource s) => sources.Add(s);
+
+    internal void Unregister(AudioSource s) => sources.Remove(s);
+
+    private void RefreshVolumes()
+    {
+        foreach (var s in sources) s.RefreshVolume();
+    }
+}

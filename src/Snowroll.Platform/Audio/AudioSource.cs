@@ -1,0 +1,84 @@
+namespace Snowroll.Platform;
+
+/// <summary>
+/// Plays a clip from its start. <see cref="IsPlaying"/> follows the engine's real (unscaled)
+/// clock: true for the clip's length after <see cref="Play"/> (forever when looping) until
+/// <see cref="Stop"/>, with or without an audio device.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private int voice;
+    private double startedAt = double.NaN;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Volume 0 to 1.</summary>
+    public float Volume { get; set; } = 1f;
+
+    public bool Loop { get; set; }
+
+    /// <summary>Play when the object is first created active.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>Whether the clip is playing.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (double.IsNaN(startedAt) || Clip == null || owner == null) return false;
+            if (Loop) return true;
+            return Engine.Time.UnscaledTimeSinceStart - startedAt < Clip.Length;
+        }
+    }
+
+    /// <summary>Seconds into the clip (real time), 0 when stopped.</summary>
+    public float PlaybackTime
+    {
+        get
+        {
+            if (!IsPlaying) return 0f;
+            float t = (float)(Engine.Time.UnscaledTimeSinceStart - startedAt);
+            return Loop && Clip!.Length > 0 ? t % Clip.Length : t;
+        }
+    }
+
+    /// <summary>Plays the clip from its start (restarting it if it was playing). Does nothing without a clip.</summary>
+    public void Play()
+    {
+        if (Clip == null || owner == null) return;
+        var mixer = AudioMixer.Of(Engine);
+        if (voice != 0) mixer.Device.Stop(voice);
+        startedAt = Engine.Time.UnscaledTimeSinceStart;
+        voice = mixer.Device.Play(Clip, mixer.Effective(Volume), Loop);
+    }
+
+    /// <summary>Stops the clip.</summary>
+    public void Stop()
+    {
+        if (voice != 0 && owner != null) AudioMixer.Of(Engine).Device.Stop(voice);
+        voice = 0;
+        startedAt = double.NaN;
+    }
+
+    internal void RefreshVolume()
+    {
+        if (voice != 0 && IsPlaying)
+        {
+            var mixer = AudioMixer.Of(Engine);
+            mixer.Device.SetVolume(voice, mixer.Effective(Volume));
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnEnable() => AudioMixer.Of(Engine).Register(this);
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        AudioMixer.Of(Engine).Unregister(this);
+    }
+}

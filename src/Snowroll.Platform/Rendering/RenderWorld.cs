@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// What one engine has to draw: the enabled renderers, cameras, lights and particle systems
+/// (registered when they are enabled and active, in that order), the render settings and the
+/// screen. The backend reads it after each frame; nothing here draws.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<Engine, RenderWorld> Worlds = new();
+
+    /// <summary>The render world of <paramref name="engine"/> (created on first use).</summary>
+    public static RenderWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
+
+    /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
+    public List<Renderer> Renderers { get; } = new();
+
+    /// <summary>Enabled cameras on active objects.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Enabled directional lights on active objects; the first one lights the scene.</summary>
+    public List<Light> Lights { get; } = new();
+
+    /// <summary>Particle systems on active objects.</summary>
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Ambient light, fog and sky.</summary>
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The screen (window) size in pixels.</summary>
+    public Display Display { get; } = new();
+
+    /// <summary>The first enabled light, or null.</summary>
+    public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
+
+    /// <summary>The enabled cameras sorted by depth (lowest first), into <paramref name="into"/>; ties keep enable order.</summary>
+    public void CamerasInDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(Cameras);
+        // Insertion sort: stable and allocation-free for the few cameras a scene has.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].Depth > c.Depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+}

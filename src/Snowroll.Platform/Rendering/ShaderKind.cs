@@ -1,0 +1,17 @@
+namespace Snowroll.Platform;
+
+/// <summary>How a material is shaded by the backend.</summary>
+public enum ShaderKind
+{
+    /// <summary>Lit by the directional light and ambient, flat-shaded, fogged.</summary>
+    Lit = 0,
+
+    /// <summary>The material's colour as it is, fogged, no lighting.</summary>
+    Unlit = 1,
+
+    /// <summary>
+    /// Lit, blending its colour (snow) towards the colour property "_DirtColor" by the float
+    /// property "_Lerp" (0 = snow, 1 = dirt), with a speckle pattern that appears with the dirt.
+    /// </summary>
+    SnowBlend = 2,
+}

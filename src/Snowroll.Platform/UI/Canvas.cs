@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// A screen overlay of UI elements, drawn after every camera, canvases in sort order (higher on
+/// top). Its object's <see cref="RectTransform"/> covers the screen: it is Screen ÷ scale canvas
+/// units wide and high, where the scale is the object's local scale (see <see cref="CanvasScaler"/>).
+/// Children draw in hierarchy order, later siblings over earlier ones.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>Draw order among canvases: higher sort orders draw over lower ones and take the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The canvas's root layout element (on the same object).</summary>
+    public RectTransform Root => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>True when no ancestor carries a canvas (nested canvases draw with their parent).</summary>
+    public bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null;
+
+    /// <summary>Pixels per canvas unit (the root's local scale x).</summary>
+    public float ScaleFactor => Transform.LocalScale.X;
+
+    /// <summary>The root's size in canvas units: the screen size divided by the scale.</summary>
+    public Vector2 RootSize
+    {
+        get
+        {
+            var d = RenderWorld.Of(Engine).Display;
+            var s = Transform.LocalScale;
+            return new Vector2(d.Width / NonZero(s.X), d.Height / NonZero(s.Y));
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
+        EventSystem.Of(Engine);
+    }
+
+    protected internal override void OnEnable() => UIWorld.Of(Engine).Canvases.Add(this);
+
+    protected internal override void OnDisable() => UIWorld.Of(Engine).Canvases.Remove(this);
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;
+}

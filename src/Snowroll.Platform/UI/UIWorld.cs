@@ -1,0 +1,37 @@
+using System.Runtime.CompilerServices;
+
+namespace Snowroll.Platform;
+
+/// <summary>The UI of one engine: its enabled canvases and scalers.</summary>
+public sealed class UIWorld
+{
+    private static readonly ConditionalWeakTable<Engine, UIWorld> Worlds = new();
+
+    /// <summary>The UI world of <paramref name="engine"/> (created on first use).</summary>
+    public static UIWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new UIWorld());
+
+    /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
+    public List<Canvas> Canvases { get; } = new();
+
+    /// <summary>Enabled canvas scalers on active objects.</summary>
+    public List<CanvasScaler> Scalers { get; } = new();
+
+    /// <summary>The enabled root canvases by sort order, lowest first (drawing order), into <paramref name="into"/>.</summary>
+    public void CanvasesInDrawOrder(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in Canvases)
+            if (c.IsRoot) into.Add(c);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+}
