@@ -81,6 +81,31 @@ public sealed class OrbitCameraTests : IDisposable
         Assert.Equal(12f, cam.distanceTarget);
     }
 
+    [Theory]
+    [InlineData(1f, 6f, 5f)]    // forward zooms in by the sensitivity
+    [InlineData(-1f, 6f, 7f)]   // back zooms out
+    [InlineData(1f, 4f, 4f)]    // already at the nearest bound: stays
+    [InlineData(-1f, 10f, 10f)] // already at the farthest bound: stays
+    public void TheScrollWheelStepsTheZoomTargetWithinTheBounds(float notches, float from, float to)
+    {
+        var cam = Rig(c => { c.minDistance = 4f; c.maxDistance = 10f; c.distance = from; });
+        host.RunFrame();
+        host.Input.ScrollBy(notches);
+        host.RunFrame();
+        Assert.Equal(to, cam.distanceTarget);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePointerIsLockedAndHiddenOnlyWhenAsked(bool locked)
+    {
+        Rig(c => c.lockCursor = locked);
+        host.RunFrame();
+        Assert.Equal(locked, host.Input.PointerLocked);
+        Assert.Equal(!locked, host.Input.PointerVisible);
+    }
+
     [Fact]
     public void WithNoBlockingLayerASmallerTargetIsTakenAtOnceAndALargerOneEased()
     {
