@@ -44,14 +44,14 @@ public sealed partial class GameSceneBuilder
         var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position);
         level.Target = ball.Transform;
-        var (controller, main) = BuildCameraRig(thrower.Transform);
+        ConfigureCameraFramings(gm);
+        var (controller, main) = BuildCameraRig(thrower.Transform, gm.m_defaultCameraSettings);
         var joystick = BuildJoystickCanvas();
         if (devMode) BuildDevReadouts();
 
         gm.m_snowball = ball;
         gm.m_joystick = joystick;
         gm.m_cameraController = controller;
-        ConfigureCameraFramings(gm);
         return new ActorContent(level, ball, thrower, controller, main, joystick);
     }
 
@@ -121,26 +121,27 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// The three framings. Start: the thrower from behind his left shoulder with the slope
-    /// falling away beyond him. Run: a closer chase from straight behind (the distance itself
-    /// then follows the ball's size, 10 to 20). Finish: pulls back 6 units, turns 25 degrees and
-    /// widens the view a little.
+    /// The three framings. Start: the thrower small in the lower half, seen from behind his left
+    /// shoulder, with the slope falling away beyond him. Run: a closer chase from straight behind,
+    /// looking a little over the ball so it sits low with the slope ahead (the distance itself then
+    /// follows the ball's size, 10 to 20). Finish: pulls back 6 units, rises, turns 25 degrees and
+    /// widens the view a little, more slowly.
     /// </summary>
     public static void ConfigureCameraFramings(GameManager gm)
     {
         gm.m_defaultCameraSettings = new CameraSettings
         {
             cameraFOV = 55f,
-            cameraOffset = new Vector3(0.8f, 2.2f, 0f),
-            cameraMinDistance = 8f,
-            cameraMaxDistance = 8f,
+            cameraOffset = new Vector3(0.6f, 1.6f, 0f),
+            cameraMinDistance = 12f,
+            cameraMaxDistance = 12f,
             cameraZoomSpeed = 4f,
-            cameraHorizontalRotation = 35f,
+            cameraHorizontalRotation = 30f,
         };
         gm.m_gameCameraSettings = new CameraSettings
         {
             cameraFOV = 60f,
-            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraOffset = new Vector3(0f, 2.5f, 0f),
             cameraMinDistance = 10f,
             cameraMaxDistance = 10f,
             cameraZoomSpeed = 5f,
@@ -149,7 +150,7 @@ public sealed partial class GameSceneBuilder
         gm.m_finishCameraSettings = new CameraSettings
         {
             cameraFOV = 5f,
-            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraOffset = new Vector3(0f, 1f, 0f),
             cameraMinDistance = 6f,
             cameraMaxDistance = 6f,
             cameraZoomSpeed = -3f,
