@@ -26,14 +26,11 @@ public sealed partial class AutoplayBot
             dragging = true;
             return;
         }
-        float deflection = SteerToward(ball, LateralGoal(ball));
+        float deflection = SteerToward(ball, LateralGoal?.Invoke(ball) ?? 0f);
         float px = deflection * joystick.maxRange * scale;
         var at = dragCentre + new Vector2(px, 0f);
         if (at != Input.PointerPosition) Input.PointerMove(at.X, at.Y);
     }
-
-    /// <summary>Where across the track the bot wants the ball: the centre line for now.</summary>
-    private static float LateralGoal(Snowball ball) => 0f;
 
     private float SteerToward(Snowball ball, float goal)
     {

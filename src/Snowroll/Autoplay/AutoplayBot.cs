@@ -36,6 +36,12 @@ public sealed partial class AutoplayBot
     /// <summary>Real seconds the bot waits for something it expects (a button, a new run) before it gives up.</summary>
     public float Patience { get; set; } = 20f;
 
+    /// <summary>
+    /// Where across the track the bot wants the ball, world units right of the centre line; none
+    /// keeps to the centre line. A way around obstacles too big for the ball plugs in here.
+    /// </summary>
+    public Func<Snowball, float>? LateralGoal { get; set; }
+
     /// <summary>Runs finished so far.</summary>
     public int RunsFinished => runs;
 
