@@ -53,6 +53,7 @@ public static class Launcher
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
     {
         using var host = new HeadlessHost(scenes, services);
+        DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
         int frames = options.Frames > 0 ? options.Frames : 600;
         host.RunFrames(frames);

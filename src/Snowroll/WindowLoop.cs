@@ -24,6 +24,7 @@ internal static class WindowLoop
             Console.Error.WriteLine("error: could not open a window (is a display available? try --headless)");
             return 3;
         }
+        DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
         return host.Run();
     }

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// Builds the endless downhill track ahead of <see cref="Target"/> from pooled segments and recycles
+/// those that fall behind it, so the number of objects stays bounded over a run of any length.
+/// The track starts at this object's position and heading. Everything about the level (shape,
+/// seed, surfaces, edges, what is placed on each segment) comes from <see cref="Settings"/>, which
+/// the game's scene content supplies. Segments are built at creation (all those ahead) and then at
+/// most one per frame, in the per-frame phase.
+/// </summary>
+public sealed partial class EndlessLevelGenerator : Behaviour
+{
+    /// <summary>The level's settings (shared; the seed is <see cref="LevelSettings.Seed"/>).</summary>
+    public LevelSettings Settings = new();
+
+    /// <summary>The object the level is built ahead of (the ball); none keeps the first segments.</summary>
+    public Transform? Target;
+
+    [NotCopied] private Track? track;
+    [NotCopied] private readonly List<LevelSegment> live = new();
+    [NotCopied] private readonly Stack<LevelSegment> spare = new();
+    [NotCopied] private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private GameObject? poolRoot;
+    [NotCopied] private int nextIndex;
+    [NotCopied] private int targetHint;
+    [NotCopied] private int segmentObjects;
+
+    /// <summary>The track's centre line.</summary>
+    public Track Track => track ??= NewTrack();
+
+    /// <summary>Live segments, oldest first.</summary>
+    public IReadOnlyList<LevelSegment> Segments => live;
+
+    /// <summary>Segments built so far (rebuilds of recycled ones included).</summary>
+    public int SegmentsBuilt => nextIndex;
+
+    /// <summary>Segment objects ever created (bounded by the pool).</summary>
+    public int SegmentObjectCount => segmentObjects;
+
+    /// <summary>Distance along the track up to which ground exists.</summary>
+    public float BuiltUpTo => live.Count == 0 ? 0f : live[^1].EndDistance;
+
+    /// <summary>The target's distance along the track, as of the last update.</summary>
+    public float TargetDistance { get; private set; }
+
+    /// <summary>The nearest track sample to a world position (a fresh search; components keep their own hint via <see cref="TrackProjection"/>).</summary>
+    public TrackSample Project(Vector3 position)
+    {
+        int hint = live.Count > 0 ? (int)(live[0].StartDistance / MathF.Max(0.1f, Settings.SampleSpacing)) : 0;
+        return Track.Project(position, ref hint);
+    }
+
+    protected internal override void Awake()
+    {
+        poolRoot = new GameObject(Engine, "LevelPool", Transform);
+        poolRoot.SetActive(false);
+        Advance(buildAll: true);
+    }
+
+    protected internal override void Update() => Advance(buildAll: false);
+
+    /// <summary>Throws the level away and builds it again from the settings (a new seed, for instance).</summary>
+    public void Restart()
+    {
+        while (live.Count > 0) Recycle(live[0]);
+        track = null;
+        nextIndex = 0;
+        targetHint = 0;
+        Advance(buildAll: true);
+    }
+
+    private Track NewTrack()
+    {
+        var yaw = Rotations.ToEuler(Transform.Rotation).Y;
+        return new Track(Settings, Transform.Position + Settings.StartOffset, yaw);
+    }
+
+    private void Advance(bool buildAll)
+    {
+        var s = Settings;
+        float len = MathF.Max(1f, s.SegmentLength);
+        if (Target != null) TargetDistance = Track.Project(Target.Position, ref targetHint).Distance;
+        float ahead = TargetDistance + MathF.Max(1, s.SegmentsAhead) * len;
+        float behind = TargetDistance - MathF.Max(0, s.SegmentsBehind) * len;
+        while (live.Count > 0 && live[0].EndDistance < behind) Recycle(live[0]);
+        while (BuiltUpTo < ahead)
+        {
+            BuildNext();
+            if (!buildAll) break;
+        }
+        if (live.Count > 0) Track.TrimBefore(live[0].StartDistance);
+    }
+
+    /// <summary>A copy of <paramref name="template"/> from its pool (or a new one), inactive, under the pool.</summary>
+    internal GameObject TakeCopy(GameObject template)
+    {
+        if (pools.TryGetValue(template, out var pool) && pool.Count > 0) return pool.Pop();
+        var copy = GameObject.Instantiate(template, poolRoot!.Transform);
+        copy.SetActive(false);
+        return copy;
+    }
+
+    private void Recycle(LevelSegment segment)
+    {
+        live.Remove(segment);
+        foreach (var (template, copy) in segment.placed)
+        {
+            if (copy.IsDestroyed) continue;
+            copy.SetActive(false);
+            copy.Transform.SetParent(poolRoot!.Transform, true);
+            if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<GameObject>();
+            pool.Push(copy);
+        }
+        segment.placed.Clear();
+        segment.GameObject.SetActive(false);
+        spare.Push(segment);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// A collider made from a mesh's points. <see cref="Convex"/>: the convex hull of the points (for
+/// loose pieces; keep the pivot near the piece's centre so it tumbles about it). Otherwise a
+/// triangle mesh (ground and walls): static or kinematic only, triangles wound so that their
+/// normal, Cross(b − a, c − a), points out of the solid side (up for ground).
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    /// <summary>Use the convex hull of <see cref="Vertices"/>.</summary>
+    public bool Convex;
+
+    /// <summary>Local-space points, world units before scaling.</summary>
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+
+    /// <summary>Triangle corner indices into <see cref="Vertices"/>, three per triangle (not needed when convex).</summary>
+    public int[] Triangles = Array.Empty<int>();
+
+    internal override bool CanBeDynamic => Convex;
+
+    /// <summary>Replaces the points and triangles and rebuilds the shape.</summary>
+    public void SetMesh(Vector3[] vertices, int[] triangles)
+    {
+        Vertices = vertices;
+        Triangles = triangles;
+        Refresh();
+    }
+
+    internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
+    {
+        if (Vertices.Length == 0) return;
+        if (Convex)
+        {
+            var pts = new JVector[Vertices.Length];
+            for (int i = 0; i < pts.Length; i++) pts[i] = (Vertices[i] * scale).ToJ();
+            into.Add(Place(new PointCloudShape(pts), offset, rotation));
+            return;
+        }
+        if (Triangles.Length < 3) return;
+        // Triangles cannot be wrapped without losing the seam filter: bake the placement in.
+        var verts = new JVector[Vertices.Length];
+        for (int i = 0; i < verts.Length; i++)
+            verts[i] = (Vector3.Transform(Vertices[i] * scale, rotation) + offset).ToJ();
+        int count = Triangles.Length / 3 * 3;
+        var mesh = new TriangleMesh(verts, Triangles.AsSpan(0, count));
+        foreach (var t in TriangleShape.CreateAllShapes(mesh)) into.Add(t);
+    }
+}

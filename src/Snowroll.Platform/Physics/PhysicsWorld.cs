@@ -1,0 +1,307 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// The engine's rigid-body world. Each fixed step (1/60 s, at most 5 a frame, driven by the engine):
+/// poses of moved objects are pushed into the world, the world steps single-threaded (repeatable),
+/// dynamic bodies' poses are written back to their transforms, and the contacts that began and the
+/// trigger overlaps that began are collected; <see cref="DeliverReactions"/> then calls the
+/// handlers on the main thread. Attach with <c>engine.Physics = new PhysicsWorld()</c>, or let the
+/// first collider or rigid body do it (<see cref="For"/>).
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
+{
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> triggers = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly uint[] layerCollisions = new uint[32];
+    private int nextColliderId = 1;
+    private float lastStep = 1f / 60f;
+
+    /// <summary>Creates an empty world with gravity (0, −9.81, 0).</summary>
+    public PhysicsWorld()
+    {
+        World = new World();
+        World.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(layerCollisions, uint.MaxValue);
+        cachedRayPre = RayPre;
+        cachedRayPostAll = RayPostAll;
+        cachedSweepPre = SweepPre;
+    }
+
+    /// <summary>The underlying physics library's world (advanced use and diagnostics).</summary>
+    internal World World { get; }
+
+    /// <summary>Gravity, world units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToV();
+        set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>Step on worker threads (faster, not repeatable). Off by default.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>World steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Colliders in the world (static ones included).</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>The engine's physics world, created and attached on first use.</summary>
+    public static PhysicsWorld For(Engine engine)
+    {
+        if (engine.Physics is PhysicsWorld w) return w;
+        w = new PhysicsWorld();
+        engine.Physics = w;
+        return w;
+    }
+
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (both default to yes).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        a = Math.Clamp(a, 0, 31);
+        b = Math.Clamp(b, 0, 31);
+        if (collide) { layerCollisions[a] |= 1u << b; layerCollisions[b] |= 1u << a; }
+        else { layerCollisions[a] &= ~(1u << b); layerCollisions[b] &= ~(1u << a); }
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> collide.</summary>
+    public bool GetLayerCollision(int a, int b) => (layerCollisions[Math.Clamp(a, 0, 31)] & (1u << Math.Clamp(b, 0, 31))) != 0;
+
+    /// <inheritdoc />
+    public void Step(float dt)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        lastStep = dt;
+        SyncTransforms(dt);
+        World.Step(dt, MultiThreaded);
+        StepCount++;
+        WriteBack();
+        CollectContacts();
+        CollectTriggers();
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Wall time of the last <see cref="Step"/> (diagnostics for the bench), milliseconds.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Wall time of the last <see cref="DeliverReactions"/>, milliseconds.</summary>
+    public double LastReactionMilliseconds { get; private set; }
+
+    public void Dispose() => World.Dispose();
+
+    // ---- bodies -------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.body != null) return;
+        rb.world = this;
+        var b = World.CreateRigidBody();
+        b.Tag = rb;
+        rb.body = b;
+        var t = rb.Transform;
+        b.Position = t.Position.ToJ();
+        b.Orientation = t.Rotation.ToJ();
+        rb.writtenPosition = t.Position;
+        rb.writtenRotation = t.Rotation;
+        bodies.Add(rb);
+        // Colliders below this body that were static (or on another body) now move with it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+            if (c.inWorld && FindBody(c) == rb && c.attached != rb) { DetachCollider(c); AttachCollider(c); }
+        ApplySettings(rb);
+        UpdateMass(rb);
+        rb.TakeStoredVelocity(out var v, out var w);
+        if (!rb.IsKinematic && v != Vector3.Zero) b.Velocity = v.ToJ();
+        if (!rb.IsKinematic && w != Vector3.Zero) b.AngularVelocity = w.ToJ();
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        var moved = rb.colliders.ToArray();
+        foreach (var c in moved) DetachCollider(c);
+        rb.body = null;
+        bodies.Remove(rb);
+        World.Remove(b);
+        // Colliders that stay active (on a parent object's active part) fall back to the next body up or to static.
+        foreach (var c in moved)
+            if (c.inWorld) AttachCollider(c);
+    }
+
+    internal void ApplySettings(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null) return;
+        bool canMove = true;
+        foreach (var c in rb.colliders) canMove &= c.CanBeDynamic;
+        b.MotionType = rb.IsKinematic || !canMove ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.UseGravity;
+        b.EnableCcd = rb.ContinuousCollision;
+        b.Friction = rb.Friction;
+        b.Restitution = rb.Restitution;
+        b.Damping = (rb.LinearDamping, rb.AngularDamping);
+        b.DeactivationTime = rb.NeverSleep ? TimeSpan.MaxValue : TimeSpan.FromSeconds(1);
+        b.SetActivationState(true);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b == null || b.MotionType != MotionType.Dynamic) return;
+        if (b.Shapes.Count == 0) { b.SetMassInertia(rb.Mass); return; }
+        if (rb.FreezeRotation)
+        {
+            var zero = Rigidbody.ZeroInertia;
+            b.SetMassInertia(zero, 1f / rb.Mass, true);
+        }
+        else b.SetMassInertia(rb.Mass);
+    }
+
+    // ---- colliders ----------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.inWorld) return;
+        c.world = this;
+        c.id = nextColliderId++;
+        c.inWorld = true;
+        colliders.Add(c);
+        if (c.IsTrigger) triggers.Add(c);
+        AttachCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.inWorld) return;
+        DetachCollider(c);
+        c.inWorld = false;
+        colliders.Remove(c);
+        if (c.IsTrigger) triggers.Remove(c);
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (!c.inWorld) return;
+        DetachCollider(c);
+        bool wasTrigger = triggers.Contains(c);
+        if (wasTrigger != c.IsTrigger)
+        {
+            if (c.IsTrigger) triggers.Add(c);
+            else triggers.Remove(c);
+        }
+        AttachCollider(c);
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    private void AttachCollider(Collider c)
+    {
+        var rb = FindBody(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        JBody body;
+        Vector3 offset;
+        Quaternion rotation;
+        if (rb != null)
+        {
+            var bt = rb.Transform;
+            var inv = Quaternion.Inverse(bt.Rotation);
+            offset = Vector3.Transform(t.TransformPoint(c.Center) - bt.Position, inv);
+            rotation = Quaternion.Normalize(inv * t.Rotation);
+            if (rotation.W < 0) rotation = -rotation;
+            if (Quaternion.Dot(rotation, Quaternion.Identity) > 0.9999999f) rotation = Quaternion.Identity;
+            body = rb.body!;
+        }
+        else
+        {
+            offset = c.Center * scale;
+            rotation = Quaternion.Identity;
+            body = World.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            c.ownBody = body;
+            c.staticPosition = t.Position;
+            c.staticRotation = t.Rotation;
+        }
+        c.attached = rb;
+        c.shapes.Clear();
+        c.CreateShapes(scale, offset, rotation, c.shapes);
+        c.builtScale = scale;
+        c.builtOffset = offset;
+        c.builtRotation = rotation;
+        if (c.shapes.Count > 0)
+        {
+            bool massless = body.MotionType != MotionType.Dynamic || !c.CanBeDynamic;
+            body.AddShapes(c.shapes, massless ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+            foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+        }
+        if (rb != null)
+        {
+            rb.colliders.Add(c);
+            if (!c.CanBeDynamic) ApplySettings(rb);
+            UpdateMass(rb);
+            body.SetActivationState(true);
+        }
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+        if (c.ownBody != null)
+        {
+            World.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        else if (c.attached?.body is { } b && c.shapes.Count > 0)
+        {
+            b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            b.SetActivationState(true);
+        }
+        if (c.attached != null)
+        {
+            c.attached.colliders.Remove(c);
+            UpdateMass(c.attached);
+        }
+        c.shapes.Clear();
+        c.attached = null;
+    }
+
+    internal bool TryGetCollider(IDynamicTreeProxy proxy, out Collider collider)
+    {
+        if (proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out collider!)) return true;
+        collider = null!;
+        return false;
+    }
+
+    /// <summary>Keeps triggers, masked layer pairs and static pairs out of the contact solver.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (!owner.TryGetCollider(a, out var ca) || !owner.TryGetCollider(b, out var cb)) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return (owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
+        }
+    }
+}
