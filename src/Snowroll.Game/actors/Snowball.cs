@@ -186,6 +186,9 @@ public sealed class Snowball : Behaviour
         if (m_snowballMeshRenderer != null) m_snowballMeshRenderer.Enabled = false;
         if (m_snowballCollider != null) m_snowballCollider.Enabled = false;
         m_piecesParent?.GameObject.SetActive(true);
+        // Without its collider the body would drop through the ground and take the camera with
+        // it: the controller lets go of it and it is held where it broke.
+        if (m_movementController != null) m_movementController.Enabled = false;
         GameManager.Instance?.SnowballKilled();
     }
 }

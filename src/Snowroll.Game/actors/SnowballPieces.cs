@@ -19,9 +19,13 @@ public sealed class SnowballPieces : Behaviour
     /// <summary>Random spin of each piece, radians per second.</summary>
     public float m_spin = 6f;
 
+    private Vector3 ballVelocity;
+
+    /// <summary>The moment of the break: the ball's velocity is taken before its body is held.</summary>
+    protected override void OnEnable() => ballVelocity = Snowball.Instance?.m_movementController?.Body?.Velocity ?? Vector3.Zero;
+
     protected override void Start()
     {
-        var ballVelocity = Snowball.Instance?.m_movementController?.Body?.Velocity ?? Vector3.Zero;
         var centre = Transform.Position;
         float size = MathF.Min(2f, Transform.LossyScale.X * 2f);
         var bodies = GetComponentsInChildren<Rigidbody>();

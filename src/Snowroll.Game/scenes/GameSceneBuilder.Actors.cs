@@ -124,7 +124,7 @@ public sealed partial class GameSceneBuilder
     /// The three framings. Start: the thrower small in the lower half, seen from behind his left
     /// shoulder, with the slope falling away beyond him. Run: a closer chase from straight behind,
     /// looking a little over the ball so it sits low with the slope ahead (the distance itself then
-    /// follows the ball's size, 10 to 20). Finish: pulls back 6 units, rises, turns 25 degrees and
+    /// follows the ball's size, 9 to 34). Finish: pulls back 6 units, rises, turns 25 degrees and
     /// widens the view a little, more slowly.
     /// </summary>
     public static void ConfigureCameraFramings(GameManager gm)
@@ -132,7 +132,7 @@ public sealed partial class GameSceneBuilder
         gm.m_defaultCameraSettings = new CameraSettings
         {
             cameraFOV = 55f,
-            cameraOffset = new Vector3(0.6f, 1.6f, 0f),
+            cameraOffset = new Vector3(0.5f, 0.3f, 2.5f),
             cameraMinDistance = 12f,
             cameraMaxDistance = 12f,
             cameraZoomSpeed = 4f,
@@ -141,7 +141,7 @@ public sealed partial class GameSceneBuilder
         gm.m_gameCameraSettings = new CameraSettings
         {
             cameraFOV = 60f,
-            cameraOffset = new Vector3(0f, 2.5f, 0f),
+            cameraOffset = new Vector3(0f, 3f, 0f),
             cameraMinDistance = 10f,
             cameraMaxDistance = 10f,
             cameraZoomSpeed = 5f,
@@ -156,8 +156,10 @@ public sealed partial class GameSceneBuilder
             cameraZoomSpeed = -3f,
             cameraHorizontalRotation = 25f,
         };
-        gm.m_minCameraZoom = 10f;
-        gm.m_maxCameraZoom = 20f;
+        // From 9 units behind the smallest ball to 34 behind the biggest (10 units across), so a
+        // big ball never fills the screen.
+        gm.m_minCameraZoom = 9f;
+        gm.m_maxCameraZoom = 34f;
         gm.m_cameraVerticalAngleOffset = 14f;
     }
 

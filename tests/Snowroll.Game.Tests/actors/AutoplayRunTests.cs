@@ -1,3 +1,4 @@
+using System.Numerics;
 using Snowroll.Autoplay;
 using Snowroll.Platform;
 using Xunit.Abstractions;
@@ -44,6 +45,13 @@ public sealed class AutoplayRunTests : IDisposable
         var ball = Snowball.Instance!;
         Assert.True(ball.m_isKilled);
         Assert.True(ball.m_piecesParent!.GameObject.ActiveInHierarchy);
+        var held = ball.Transform.Position;
+        host.RunFrames(30);
+        Assert.Null(ball.m_piecesParent.Parent); // the pieces left the ball and fly on their own
+        var first = ball.m_piecesParent.GetChild(0).Position;
+        var last = ball.m_piecesParent.GetChild(7).Position;
+        Assert.True(Vector3.Distance(first, last) > 0.5f, $"pieces at {first} and {last}");
+        Assert.True(Vector3.Distance(held, ball.Transform.Position) < 1e-3f); // the broken ball stays put
         Assert.False(GameManager.Instance!.IsCameraVerticalAlignmentOn);
     }
 }

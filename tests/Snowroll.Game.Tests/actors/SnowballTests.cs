@@ -65,6 +65,12 @@ public sealed class SnowballTests : IDisposable
         Assert.False(rig.Ball.m_snowballCollider!.Enabled);
         Assert.True(rig.Pieces.GameObject.ActiveInHierarchy);
         Assert.Equal(Vector2.Zero, rig.Input.m_input);
+
+        // Held where it broke: without its collider it must not sink through the ground.
+        var at = rig.Ball.Transform.Position;
+        host.RunFrames(60);
+        Assert.True(Vector3.Distance(at, rig.Ball.Transform.Position) < 1e-3f, $"moved to {rig.Ball.Transform.Position}");
+        Assert.Equal(rig.Ball.m_speedMin, rig.Mover.Speed); // the speed step still runs
     }
 
     [Fact]
