@@ -132,11 +132,13 @@ public sealed partial class GameSceneBuilder
         gm.m_defaultCameraSettings = new CameraSettings
         {
             cameraFOV = 55f,
-            cameraOffset = new Vector3(0.5f, 0.3f, 2.5f),
+            // With the start pitch of 34°: a pivot some 6 units up the slope behind him, so the
+            // lens looks down past him and he stands above the play button, the slope beyond.
+            cameraOffset = new Vector3(0.4f, -1.5f, -6.2f),
             cameraMinDistance = 12f,
             cameraMaxDistance = 12f,
             cameraZoomSpeed = 4f,
-            cameraHorizontalRotation = 30f,
+            cameraHorizontalRotation = 15f,
         };
         gm.m_gameCameraSettings = new CameraSettings
         {
@@ -180,6 +182,8 @@ public sealed partial class GameSceneBuilder
     {
         public static readonly Color Snow = Color.FromHex("#F4F8FF");
         public static readonly Color SnowShade = Color.FromHex("#BFD3EE");
+        /// <summary>Packed snow in the furrow: a soft blue a step below the shade colour.</summary>
+        public static readonly Color Furrow = Color.FromHex("#A3BCE0");
         public static readonly Color Dirt = Color.FromHex("#8A5A3B");
         public static readonly Color DirtDark = Color.FromHex("#5E3B26");
         public static readonly Color BallSnow = Color.FromHex("#FFFFFF");

@@ -32,9 +32,11 @@ public sealed partial class GameSceneBuilder
         model.Enabled = false; // the thrower shows its own copy until the release
         var pieces = BuildPieces(modelRoot.Transform, material);
 
-        // Furrows: on the ground under the ball, which is half the model root's size below its centre.
-        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.SnowShade.WithAlpha(0.9f), lift: 0.03f);
-        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.8f), lift: 0.015f);
+        // Furrows: on the ground under the ball, which is half the model root's size below its
+        // centre. Both share one width; the dirt furrow, drawn first, darkens the snow furrow
+        // laid over it into a packed-snow groove.
+        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.45f), lift: 0.1f);
+        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.Furrow.WithAlpha(0.8f), lift: 0.1f);
 
         var mover = root.AddComponent<CharacterMovementController>();
         mover.Input = input;
@@ -59,9 +61,10 @@ public sealed partial class GameSceneBuilder
         ball.m_snowballMaterial = material;
         ball.m_meshTrailRenderer = snowTrail;
         ball.m_dirtTrailRenderer = dirtTrail;
-        // Trail width follows the ball: a bit narrower than the ball at every size.
-        ball.m_trailScaleMin = new Vector3(0.08f, 0.03f, 0.05f);
-        ball.m_trailScaleMax = new Vector3(8f, 0.03f, 2f);
+        // Trail width follows the ball: a bit narrower than the ball at every size. Lifted 0.1 off
+        // the ground: less and the ground's flat cells hide it.
+        ball.m_trailScaleMin = new Vector3(0.08f, 0.1f, 0.05f);
+        ball.m_trailScaleMax = new Vector3(8f, 0.1f, 2f);
         // Steering eases in over about a sixth of a second: quick to answer, no twitch.
         ball.m_inputSmooth = 6f;
         ball.m_piecesParent = pieces;

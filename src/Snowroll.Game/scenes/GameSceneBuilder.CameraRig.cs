@@ -42,7 +42,7 @@ public sealed partial class GameSceneBuilder
         controller.blockingRadius = 0.6f;
         controller.blockingSmoothTime = 0.1f;
         controller.blockedOffset = 0.5f;
-        controller.y = 24f; // the start framing's pitch; the run's alignment takes it over at the release
+        controller.y = 34f; // the start framing's pitch; the run's alignment takes it over at the release
 
         // The see-through box: from just ahead of the lens toward the ball; it grows with the ball.
         var box = Part("SeeThroughBox", go.Transform, Meshes.Cube(), new Material("SeeThrough", Color.Clear, ShaderKind.Unlit),
