@@ -12,6 +12,7 @@ namespace Snowroll.Platform.Raylib;
 internal sealed class RaylibInput
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
     private bool locked;
     private bool hidden;
 
@@ -29,6 +30,15 @@ internal sealed class RaylibInput
         {
             if (RL.IsKeyPressed(rk)) input.KeyDown(key);
             if (RL.IsKeyReleased(rk)) input.KeyUp(key);
+        }
+        // A tap shorter than a frame is up again before the poll sees it down; raylib still queues
+        // the press, so replay it as a press and a release within this frame.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            var rk = (KeyboardKey)code;
+            if (RL.IsKeyPressed(rk) || RL.IsKeyDown(rk) || !KeyOf.TryGetValue(rk, out var key)) continue;
+            input.KeyDown(key);
+            input.KeyUp(key);
         }
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.ScrollBy(wheel);
