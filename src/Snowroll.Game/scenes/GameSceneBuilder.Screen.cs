@@ -12,12 +12,12 @@ public sealed partial class GameSceneBuilder
         var actors = BuildActors(gameManager, seed, DevMode);
 
         var sounds = managers.AddComponent<SoundsManager>();
-        sounds.m_coinsSound = Sound(managers, "CoinsSound", SoundSynth.CoinChime());
-        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", SoundSynth.ErrorBuzz());
-        sounds.m_rewardSound = Sound(managers, "UpgradeSound", SoundSynth.UpgradeFanfare());
+        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
+        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
+        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
 
         var reward = managers.AddComponent<RewardManager>();
-        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, SoundSynth.CoinChime()));
+        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
         distance.m_rewardMultiplier = 0.5f; // coins per metre rolled
