@@ -6,8 +6,9 @@ namespace Snowroll;
 /// <summary>Wires the engine, the platform services, the game's scenes and a host for one launch.</summary>
 public static class Launcher
 {
-    /// <summary>The build list: the game's scenes.</summary>
-    public static SceneRegistry CreateScenes() => GameScenes.Register(new SceneRegistry());
+    /// <summary>The build list: the game's scenes, and the backend's gallery at index 2.</summary>
+    public static SceneRegistry CreateScenes() =>
+        GameScenes.Register(new SceneRegistry()).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
 
     /// <summary>Platform services backed by files in the data folder.</summary>
     public static EngineServices CreateServices(AppOptions options)

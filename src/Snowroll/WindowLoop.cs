@@ -1,37 +1,31 @@
-using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Snowroll.Platform;
+using Snowroll.Platform.Raylib;
 
 namespace Snowroll;
 
-/// <summary>The window: the engine loop on the real clock until the window closes.</summary>
+/// <summary>The window: the engine loop on the real clock until the window closes (or a screenshot is taken).</summary>
 internal static class WindowLoop
 {
     public static int Run(AppOptions options, SceneRegistry scenes, EngineServices services)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Snowroll");
-        if (!Raylib.IsWindowReady())
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotAtFrame = options.AtFrame,
+            ScreenshotFolder = options.DataDir,
+        };
+        using var host = RaylibHost.Open(hostOptions, scenes, services);
+        if (host == null)
         {
             Console.Error.WriteLine("error: could not open a window (is a display available? try --headless)");
             return 3;
         }
-        var engine = new Engine(new RealClock(), scenes, services);
-        DesktopServices.Install(engine, options.RemoteSettings);
-        engine.LoadSceneNow(options.Scene);
-        int frame = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            engine.RunFrame();
-            Raylib.SetTargetFPS(engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(143, 203, 242, 255));
-            Raylib.EndDrawing();
-            frame++;
-            if (options.Frames > 0 && frame >= options.Frames) break;
-        }
-        Raylib.CloseWindow();
-        return 0;
+        DesktopServices.Install(host.Engine, options.RemoteSettings);
+        host.Engine.LoadSceneNow(options.Scene);
+        return host.Run();
     }
 }

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Snowroll.Platform.Raylib;
+
+/// <summary>
+/// The desktop window: owns the window, the real clock, input, audio and drawing. Each frame:
+/// window input into the engine's input state → one engine frame → the world (every camera)
+/// → the UI → screenshot if due → present. F11 toggles fullscreen, F12 writes a screenshot.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions options;
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch frameWatch = new();
+    private WorldRenderer? world;
+    private UIRenderer? ui;
+    private RaylibAudioDevice? audio;
+    private bool open;
+    private int appliedFps = -2;
+
+    private RaylibHost(RaylibHostOptions options, Engine engine)
+    {
+        this.options = options;
+        Engine = engine;
+    }
+
+    /// <summary>Opens the window and creates the engine; null (with a log line) when no window can be had.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("Could not open a window (is a display available? try --headless)");
+            return null;
+        }
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
+        if (options.Fullscreen) RL.ToggleFullscreen();
+        var engine = new Engine(new RealClock(), scenes, services);
+        var host = new RaylibHost(options, engine) { open = true };
+        host.world = new WorldRenderer();
+        host.ui = new UIRenderer();
+        if (options.Audio)
+        {
+            host.audio = RaylibAudioDevice.TryOpen();
+            if (host.audio != null) AudioMixer.Of(engine).Device = host.audio;
+        }
+        RenderWorld.Of(engine).Display.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return host;
+    }
+
+    /// <summary>The engine this window runs.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Wall-clock seconds of the last frame, from the start of one to the start of the next.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>The font file the UI uses, or null for raylib's built-in font.</summary>
+    public string? FontPath => ui?.FontPath;
+
+    /// <summary>Renderers drawn last frame.</summary>
+    public int DrawnRenderers => world?.DrawnRenderers ?? 0;
+
+    /// <summary>Called before each frame's input (bots, benchmarks).</summary>
+    public event Action<RaylibHost>? BeforeFrame;
+
+    /// <summary>Runs frames until the window closes, the frame limit or a screenshot frame. Returns the exit code.</summary>
+    public int Run()
+    {
+        while (open && !RL.WindowShouldClose())
+        {
+            if (!RunFrame()) break;
+            if (options.MaxFrames > 0 && Frame >= options.MaxFrames) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Runs one frame; false when the host should stop (screenshot taken).</summary>
+    public bool RunFrame()
+    {
+        if (frameWatch.IsRunning) LastFrameSeconds = frameWatch.Elapsed.TotalSeconds;
+        frameWatch.Restart();
+        BeforeFrame?.Invoke(this);
+        ApplyFrameRate();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RenderWorld.Of(Engine).Display.SetSize(w, h);
+        input.Feed(InputState.Of(Engine), h);
+        Engine.RunFrame();
+        audio?.Update();
+        Frame++;
+
+        RL.BeginDrawing();
+        world!.Render(Engine, w, h);
+        ui!.Render(Engine, w, h);
+        bool keepGoing = true;
+        if (options.ScreenshotPath != null && Frame == options.ScreenshotAtFrame)
+        {
+            SaveScreenshot(options.ScreenshotPath);
+            keepGoing = false;
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = options.ScreenshotFolder ?? Directory.GetCurrentDirectory();
+            SaveScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+        RL.EndDrawing();
+        return keepGoing;
+    }
+
+    /// <summary>Writes what has been drawn this frame to a PNG at <paramref name="path"/> (call between drawing and presenting).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written to {full}");
+        else Log.Warning($"Could not write the screenshot {full}");
+        return ok;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : options.DefaultFrameRate;
+        if (target == appliedFps) return;
+        appliedFps = target;
+        RL.SetTargetFPS(target);
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        ui?.Dispose();
+        world?.Dispose();
+        audio?.Dispose();
+        if (Engine.Current == Engine) Engine.Current = null;
+        RL.CloseWindow();
+    }
+}

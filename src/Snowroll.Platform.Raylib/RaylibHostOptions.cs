@@ -1,0 +1,30 @@
+namespace Snowroll.Platform.Raylib;
+
+/// <summary>How the window host opens and runs.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>Window size in pixels (portrait 540 × 960 by default).</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Snowroll";
+
+    /// <summary>Frames to run, then close (0 = until the window closes).</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Write a PNG here at <see cref="ScreenshotAtFrame"/>, then close.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotAtFrame { get; init; } = 60;
+
+    /// <summary>Folder for F12 screenshots (the data folder); the working folder when null.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Frame cap when the engine asks for none; 0 runs uncapped (benchmarks).</summary>
+    public int DefaultFrameRate { get; init; } = 60;
+
+    /// <summary>Open the audio device (it may still fail; the game then runs silently).</summary>
+    public bool Audio { get; init; } = true;
+}

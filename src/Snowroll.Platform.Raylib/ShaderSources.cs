@@ -1,0 +1,106 @@
+namespace Snowroll.Platform.Raylib;
+
+/// <summary>GLSL 330 sources of the world shaders. Matrices arrive as System.Numerics row-vector matrices and raylib hands them to GL unchanged, so GLSL multiplies v * M as System.Numerics does.</summary>
+internal static class ShaderSources
+{
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (vec4(vertexPosition, 1.0) * matModel).xyz;
+            fragNormal = (vec4(vertexNormal, 0.0) * matModel).xyz;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    // mode: 0 lit, 1 unlit, 2 snow-to-dirt blend (lit).
+    public const string WorldFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform int mode;
+        uniform int greyscale;
+        uniform float lerpAmount;
+        uniform vec4 dirtColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (mode == 2)
+            {
+                float speck = step(0.82, hash(floor(fragWorld * 3.0)));
+                vec3 dirt = mix(dirtColor.rgb, dirtColor.rgb * 0.7, speck);
+                base.rgb = mix(base.rgb, dirt, clamp(lerpAmount, 0.0, 1.0));
+            }
+            vec3 c = base.rgb;
+            if (mode != 1)
+            {
+                vec3 n = normalize(fragNormal);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                float sky = 0.88 + 0.12 * n.y;
+                c *= ambient * sky + lightColor * diffuse;
+            }
+            if (greyscale == 1)
+            {
+                float l = dot(c, vec3(0.299, 0.587, 0.114));
+                c = vec3(l);
+            }
+            float dist = length(fragWorld - cameraPos);
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            c = mix(c, fogColor.rgb, f);
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 dir = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float t = clamp(dir.y, 0.0, 1.0);
+            vec3 c = mix(horizon, zenith, pow(t, 0.55));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

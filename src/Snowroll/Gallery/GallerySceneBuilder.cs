@@ -1,0 +1,142 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Gallery;
+
+/// <summary>
+/// The backend's test card, at build index 2: a snowy field under the sky with lit objects in
+/// the obstacle colours, a greyscale twin, a transparent box, a snowball blending snow to dirt,
+/// a looping particle burst, a track ribbon on the snow, and a UI panel with text, a coin image
+/// and a button. Smoke tests find objects here by name.
+/// </summary>
+public sealed partial class GallerySceneBuilder : SceneBuilder
+{
+    public const int BuildIndex = 2;
+
+    // Palette.
+    public static readonly Color Snow = Color.FromHex("#F4F8FF");
+    public static readonly Color Dirt = Color.FromHex("#8A5A3B");
+    public static readonly Color Red = Color.FromHex("#E84A5F");
+    public static readonly Color Orange = Color.FromHex("#FF8C42");
+    public static readonly Color Yellow = Color.FromHex("#FFD23F");
+    public static readonly Color Green = Color.FromHex("#3BB273");
+    public static readonly Color Blue = Color.FromHex("#4C8BF5");
+    public static readonly Color Purple = Color.FromHex("#8E6CEF");
+    public static readonly Color Wood = Color.FromHex("#B07A4A");
+    public static readonly Color Ink = Color.FromHex("#1E2A3A");
+
+    /// <summary>Where the red crate stands (the smoke test looks for red there).</summary>
+    public static readonly Vector3 RedCratePosition = new(-2.6f, 0.9f, 6f);
+
+    public override string Name => "Gallery";
+
+    public override void Build(Engine engine, Scene scene)
+    {
+        BuildWorld(engine);
+        BuildUI(engine);
+    }
+
+    private static void BuildWorld(Engine engine)
+    {
+        var settings = RenderWorld.Of(engine).Settings;
+        settings.AmbientColor = Color.FromHex("#C2D4ED"); // shaded snow comes out near #BFD3EE
+        settings.FogEnabled = true;
+        settings.FogStart = 25f;
+        settings.FogEnd = 110f;
+
+        var cameraObject = new GameObject(engine, "Main Camera", null);
+        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -9f);
+        cameraObject.Transform.EulerAngles = new Vector3(18f, 0f, 0f); // looking along +z, a little down
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClipPlane = 300f;
+
+        var sun = new GameObject(engine, "Sun", null);
+        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f); // from behind the camera's left shoulder
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF4E2");
+        light.Intensity = 0.32f;
+
+        var snow = new Material("Snow", Snow);
+        Solid(engine, "Ground", Meshes.Plane(80f, 240f, 8, 24), snow, new Vector3(0f, 0f, 100f));
+        Solid(engine, "Dirt patch", Meshes.Plane(4f, 3f), new Material("Dirt", Dirt), new Vector3(2.2f, 0.01f, 4f));
+
+        var red = new Material("Red", Red);
+        var crate = Solid(engine, "Red crate", Meshes.Cube(), red, RedCratePosition, 1.8f);
+        crate.AddComponent<GalleryMotion>().SpinSpeed = 20f;
+        Solid(engine, "Grey crate", Meshes.Cube(), red.CreateGreyscaleVariant(), new Vector3(-0.4f, 0.9f, 9f), 1.8f);
+
+        BuildTree(engine, new Vector3(3.6f, 0f, 10f), 1.3f);
+        BuildTree(engine, new Vector3(-6f, 0f, 16f), 1.8f);
+        BuildTree(engine, new Vector3(7f, 0f, 22f), 2f);
+        Solid(engine, "Yellow drum", Meshes.Cylinder(0.6f, 1.4f, 10), new Material("Yellow", Yellow), new Vector3(4.8f, 0.7f, 5.5f));
+        Solid(engine, "Blue rock", Meshes.Sphere(0.9f, 0), new Material("Blue", Blue), new Vector3(-4.8f, 0.6f, 10f));
+        Solid(engine, "Orange cone", Meshes.Cone(0.5f, 1.2f, 8), new Material("Orange", Orange), new Vector3(1.2f, 0.6f, 13f));
+
+        var glass = new Material("Purple", Purple).CreateTransparentVariant(0.45f);
+        Solid(engine, "Glass box", Meshes.Box(new Vector3(1.4f, 2.2f, 1.4f)), glass, new Vector3(-1.3f, 1.1f, 4.2f));
+
+        var ballMaterial = new Material("Snowball", Color.White, ShaderKind.SnowBlend);
+        ballMaterial.SetColor("_DirtColor", Color.FromHex("#7A4E33"));
+        var ball = Solid(engine, "Snowball", Meshes.Sphere(0.5f, 2), ballMaterial, new Vector3(1.6f, 0.75f, 2.6f), 1.5f);
+        var motion = ball.AddComponent<GalleryMotion>();
+        motion.BlendMaterial = ballMaterial;
+        motion.SpinSpeed = 0f;
+
+        // The ball's track pressed into the snow: a ribbon winding back from the ball.
+        Solid(engine, "Track", Ribbon(new Vector3(1.6f, 0.02f, 2.6f), 14, 0.8f), new Material("Track", Color.FromHex("#D9E6F7")), Vector3.Zero);
+
+        var fx = new GameObject(engine, "Burst", null);
+        fx.Transform.Position = new Vector3(-3.4f, 2.4f, 12f);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.Duration = 1.2f;
+        ps.PlayOnAwake = true;
+        ps.Bursts.Add(new ParticleBurst(0f, 60));
+        ps.StartLifetimeMin = 0.8f; ps.StartLifetimeMax = 1.4f;
+        ps.StartSpeedMin = 2f; ps.StartSpeedMax = 5f;
+        ps.StartSizeMin = 0.15f; ps.StartSizeMax = 0.35f;
+        ps.StartColorA = Yellow; ps.StartColorB = Orange;
+        ps.GravityModifier = 0.6f;
+        ps.Shape = ParticleShape.Hemisphere;
+        ps.SizeOverLifeEnd = 0.2f;
+        ps.ColorOverLifeEnd = Color.White.WithAlpha(0.2f);
+        ps.MaxParticles = 200;
+    }
+
+    private static void BuildTree(Engine engine, Vector3 at, float size)
+    {
+        var tree = new GameObject(engine, "Tree", null);
+        tree.Transform.Position = at;
+        tree.Transform.LocalScale = new Vector3(size, size, size);
+        Solid(engine, "Trunk", Meshes.Cylinder(0.18f, 0.6f, 6), new Material("Wood", Wood), new Vector3(0f, 0.3f, 0f), 1f, tree.Transform);
+        Solid(engine, "Crown", Meshes.Cone(0.8f, 1.6f, 7), new Material("Green", Green), new Vector3(0f, 1.35f, 0f), 1f, tree.Transform);
+        Solid(engine, "Crown top", Meshes.Cone(0.55f, 1.1f, 7), new Material("Green", Green), new Vector3(0f, 2.1f, 0f), 1f, tree.Transform);
+    }
+
+    private static GameObject Solid(Engine engine, string name, Mesh mesh, Material material, Vector3 position,
+        float scale = 1f, Transform? parent = null)
+    {
+        var go = new GameObject(engine, name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, scale);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A flat strip on the ground starting at <paramref name="start"/> and winding back towards the camera.</summary>
+    private static Mesh Ribbon(Vector3 start, int segments, float width)
+    {
+        var b = new MeshBuilder();
+        Vector3 Centre(int i) => start + new Vector3(MathF.Sin(i * 0.45f) * 0.9f, 0f, -i * 0.6f);
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = Centre(i), c = Centre(i + 1);
+            var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, c - a)) * (width * 0.5f);
+            b.Quad(a + side, a - side, c - side, c + side);
+        }
+        return b.Build("Track");
+    }
+}
