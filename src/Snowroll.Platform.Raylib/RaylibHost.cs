@@ -24,7 +24,11 @@ public sealed class RaylibHost : IDisposable
     {
         this.options = options;
         Engine = engine;
+        FrameRateCap = options.DefaultFrameRate;
     }
+
+    /// <summary>Frame cap used when the engine asks for no frame rate; 0 runs uncapped.</summary>
+    public int FrameRateCap { get; set; }
 
     /// <summary>Opens the window and creates the engine; null (with a log line) when no window can be had.</summary>
     public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services)
@@ -131,7 +135,7 @@ public sealed class RaylibHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : options.DefaultFrameRate;
+        int target = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : FrameRateCap;
         if (target == appliedFps) return;
         appliedFps = target;
         RL.SetTargetFPS(target);

@@ -54,13 +54,13 @@ public sealed partial class WorldRenderer : IDisposable
                     NativeGl.ClearDepth();
                     break;
             }
-            DrawCamera(world, cam, aspect);
+            DrawCamera(engine, world, cam, aspect);
         }
         if (!clearedOnce && cameras.Count == 0) RL.ClearBackground(ToRaylib(world.Settings.SkyHorizonColor));
         RestoreState();
     }
 
-    private void DrawCamera(RenderWorld world, Camera cam, float aspect)
+    private void DrawCamera(Engine engine, RenderWorld world, Camera cam, float aspect)
     {
         var view = cam.GetViewMatrix();
         var viewProj = view * cam.GetProjectionMatrix(aspect);
@@ -108,7 +108,7 @@ public sealed partial class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         DrawParticles(world, cam, viewProj);
-        DrawTrails(world, cam, viewProj);
+        DrawTrails(engine, cam, viewProj);
         WorldShader.End();
     }
 
@@ -174,6 +174,7 @@ public sealed partial class WorldRenderer : IDisposable
         foreach (var g in allMeshes) g.Dispose();
         allMeshes.Clear();
         DisposeParticles();
+        trailMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
     }

@@ -6,7 +6,7 @@ namespace Snowroll.Gallery;
 /// <summary>
 /// The backend's test card, at build index 2: a snowy field under the sky with lit objects in
 /// the obstacle colours, a greyscale twin, a transparent box, a snowball blending snow to dirt,
-/// a looping particle burst, a track ribbon on the snow, and a UI panel with text, a coin image
+/// a looping particle burst, a ball circling with a trail on the snow, and a UI panel with text, a coin image
 /// and a button. Smoke tests find objects here by name.
 /// </summary>
 public sealed partial class GallerySceneBuilder : SceneBuilder
@@ -83,8 +83,20 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
         motion.BlendMaterial = ballMaterial;
         motion.SpinSpeed = 0f;
 
-        // The ball's track pressed into the snow: a ribbon winding back from the ball.
-        Solid(engine, "Track", Ribbon(new Vector3(1.6f, 0.02f, 2.6f), 14, 0.8f), new Material("Track", Color.FromHex("#D9E6F7")), Vector3.Zero);
+        // A small ball circling on the snow, pressing a track behind it.
+        var roller = Solid(engine, "Roller", Meshes.Sphere(0.5f, 1), new Material("Roller snow", Color.White), new Vector3(0.2f, 0.35f, 1.4f), 0.7f);
+        var orbit = roller.AddComponent<GalleryMotion>();
+        orbit.SpinSpeed = 0f;
+        orbit.OrbitCenter = new Vector3(3.1f, 0.35f, 4.4f);
+        orbit.OrbitRadius = 1.1f;
+        orbit.OrbitSpeed = 200f;
+        var trail = roller.AddComponent<MeshTrailRenderer>();
+        trail.Scale = new Vector3(0.55f, 0.015f, 1f);
+        trail.Offset = new Vector3(0f, -0.34f, 0f);
+        trail.MinPointDistance = 0.05f; // below one frame's travel: a point each frame
+        trail.MaxPoints = 40;
+        trail.FadeLength = 6f;
+        trail.Color = new Vector4(0.78f, 0.86f, 0.96f, 1f);
 
         var fx = new GameObject(engine, "Burst", null);
         fx.Transform.Position = new Vector3(-3.4f, 2.4f, 12f);
@@ -124,19 +136,5 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
         r.Mesh = mesh;
         r.SharedMaterial = material;
         return go;
-    }
-
-    /// <summary>A flat strip on the ground starting at <paramref name="start"/> and winding back towards the camera.</summary>
-    private static Mesh Ribbon(Vector3 start, int segments, float width)
-    {
-        var b = new MeshBuilder();
-        Vector3 Centre(int i) => start + new Vector3(MathF.Sin(i * 0.45f) * 0.9f, 0f, -i * 0.6f);
-        for (int i = 0; i < segments; i++)
-        {
-            Vector3 a = Centre(i), c = Centre(i + 1);
-            var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, c - a)) * (width * 0.5f);
-            b.Quad(a + side, a - side, c - side, c + side);
-        }
-        return b.Build("Track");
     }
 }
