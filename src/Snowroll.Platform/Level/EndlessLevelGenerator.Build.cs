@@ -28,6 +28,8 @@ public sealed partial class EndlessLevelGenerator
         }
     }
 
+    private static readonly Material DefaultGroundMaterial = new("Ground", Color.White);
+
     private LevelSegment CreateSegment()
     {
         segmentObjects++;
@@ -41,6 +43,9 @@ public sealed partial class EndlessLevelGenerator
             var source = g.AddComponent<GroundMeshSource>();
             source.Surface = surface;
             g.AddComponent<MeshCollider>();
+            var renderer = g.AddComponent<MeshRenderer>();
+            renderer.Mesh = new Mesh(surface.Name);
+            renderer.SharedMaterial = surface.Material ?? DefaultGroundMaterial;
             segment.grounds.Add(g);
             surface.Configure?.Invoke(g);
         }
@@ -100,6 +105,8 @@ public sealed partial class EndlessLevelGenerator
                     mesh.AddQuad(grid[a], grid[b], grid[cc], grid[d], col);
                 }
             mesh.Version++;
+            var drawn = g.GetComponent<MeshRenderer>()?.Mesh;
+            if (drawn != null) mesh.CopyTo(drawn);
             g.Transform.LocalPosition = Vector3.Zero;
             g.Transform.LocalRotation = Quaternion.Identity;
             g.SetActive(counts[k] > 0);

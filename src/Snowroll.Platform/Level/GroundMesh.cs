@@ -45,4 +45,21 @@ public sealed class GroundMesh
         VertexCount += 4;
         IndexCount += 6;
     }
+
+    /// <summary>Copies the built geometry into a drawable mesh (arrays sized to fit, reused when they do).</summary>
+    public void CopyTo(Mesh mesh)
+    {
+        var positions = mesh.Positions.Length == VertexCount ? mesh.Positions : new Vector3[VertexCount];
+        var normals = mesh.Normals.Length == VertexCount ? mesh.Normals : new Vector3[VertexCount];
+        var colors = mesh.Colors.Length == VertexCount ? mesh.Colors : new Color[VertexCount];
+        Array.Copy(Positions, positions, VertexCount);
+        Array.Copy(Normals, normals, VertexCount);
+        for (int k = 0; k < VertexCount; k++) colors[k] = new Color(Colors[k].X, Colors[k].Y, Colors[k].Z, Colors[k].W);
+        int[] triangles = mesh.SubMeshCount > 0 && mesh.GetTriangles(0).Length == IndexCount ? mesh.GetTriangles(0) : new int[IndexCount];
+        Array.Copy(Indices, triangles, IndexCount);
+        mesh.Normals = normals;
+        mesh.Colors = colors;
+        mesh.SetTriangles(triangles);
+        mesh.Positions = positions; // last: recomputes the bounds and marks the mesh changed
+    }
 }

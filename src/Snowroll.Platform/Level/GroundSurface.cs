@@ -21,6 +21,9 @@ public sealed class GroundSurface
     /// <summary>How much cell colours vary in brightness (0 = flat colour).</summary>
     public float ColorVariation = 0.04f;
 
-    /// <summary>Called once for each ground object when it is created (add markers, a renderer).</summary>
+    /// <summary>Material the ground objects are drawn with; the vertex colours above tint it. Null: plain lit white.</summary>
+    public Material? Material;
+
+    /// <summary>Called once for each ground object when it is created (add markers...).</summary>
     public Action<GameObject>? Configure;
 }

@@ -77,14 +77,17 @@ public sealed class MeshTrailRenderer : Behaviour
         int max = Math.Max(2, MaxPoints);
         if (points.Length != max) Allocate(max);
         var p = Transform.Position + Offset;
-        if (count == 0 || Vector3.DistanceSquared(p, points[head]) >= MinPointDistance * MinPointDistance)
+        // The head rides on the object; a new point is left behind once the object is far enough
+        // from the last point that stays put (the one before the head, or the head while it is alone).
+        int anchor = count >= 2 ? (head - 1 + max) % max : head;
+        if (count == 0 || Vector3.DistanceSquared(p, points[anchor]) >= MinPointDistance * MinPointDistance)
         {
             head = (head + 1) % max;
             points[head] = p;
             ups[head] = Vector3.UnitY;
             if (count < max) count++;
         }
-        else points[head] = p; // the head follows the object between points
+        else if (count >= 2) points[head] = p; // the head follows the object between points
         Rebuild(max);
     }
 

@@ -40,4 +40,21 @@ public class MeshTrailRendererTests
         g.SetActive(false);
         Assert.Equal(0, trail.PointCount);
     }
+
+    [Fact]
+    public void A_slow_object_still_leaves_points_behind()
+    {
+        using var host = new HeadlessHost();
+        var g = new GameObject(host.Engine, "Ball");
+        var trail = g.AddComponent<MeshTrailRenderer>();
+        trail.MinPointDistance = 0.5f;
+        trail.MaxPoints = 64;
+        for (int i = 0; i <= 50; i++)
+        {
+            g.Transform.Position = new Vector3(0, 0, i * 0.1f); // a fifth of the spacing each frame
+            host.RunFrame();
+        }
+        Assert.InRange(trail.PointCount, 10, 13);
+        Assert.Equal(5f, trail.Vertices[0].Z, 3); // the head is at the object
+    }
 }
