@@ -44,14 +44,14 @@ public sealed partial class GameSceneBuilder
         var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position);
         level.Target = ball.Transform;
-        var (controller, main) = BuildCameraRig(thrower.Transform);
+        ConfigureCameraFramings(gm);
+        var (controller, main) = BuildCameraRig(thrower.Transform, gm.m_defaultCameraSettings);
         var joystick = BuildJoystickCanvas();
         if (devMode) BuildDevReadouts();
 
         gm.m_snowball = ball;
         gm.m_joystick = joystick;
         gm.m_cameraController = controller;
-        ConfigureCameraFramings(gm);
         return new ActorContent(level, ball, thrower, controller, main, joystick);
     }
 
@@ -88,8 +88,7 @@ public sealed partial class GameSceneBuilder
                 Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
             },
         };
-        // About a fifth of the slope is dirt, in patches some 14 units across.
-        s.SurfaceLayout = GroundLayouts.Patches(patchSurface: 1, coverage: 0.2f, patchSize: 14f, seed, startDistance: 60f);
+        s.SurfaceLayout = DirtPatches(seed);
         s.EdgeWalls = true;
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
@@ -97,27 +96,52 @@ public sealed partial class GameSceneBuilder
         return level;
     }
 
+    // Dirt covers this share of the slope at its top and gains this much per unit downhill, up to the cap.
+    public const float DirtCoverageStart = 0.15f;
+    public const float DirtCoveragePerUnit = 0.00025f;
+    public const float DirtCoverageMax = 0.85f;
+    /// <summary>Length at the top kept all snow, so the ball starts growing.</summary>
+    public const float SnowOnlyStart = 60f;
+
     /// <summary>
-    /// The three framings. Start: the thrower from behind his left shoulder with the slope
-    /// falling away beyond him. Run: a closer chase from straight behind (the distance itself
-    /// then follows the ball's size, 10 to 20). Finish: pulls back 6 units, turns 25 degrees and
-    /// widens the view a little.
+    /// Patches of dirt some 14 units across over the snow; the snow thins out further down the
+    /// mountain (15 % dirt at the top, 40 % a kilometre down, 85 % at most), so even a ball
+    /// that nothing stops ends on bare ground sooner or later.
+    /// </summary>
+    public static Func<GroundCell, int> DirtPatches(int seed)
+    {
+        const float inverseSize = 1f / 14f;
+        return cell =>
+        {
+            if (cell.Distance < SnowOnlyStart) return 0;
+            float coverage = MathF.Min(DirtCoverageMax, DirtCoverageStart + cell.Distance * DirtCoveragePerUnit);
+            float noise = SeededRandom.Noise2(seed ^ 0x5EED, cell.Distance * inverseSize, cell.Lateral * inverseSize);
+            return noise > 1f - coverage ? 1 : 0;
+        };
+    }
+
+    /// <summary>
+    /// The three framings. Start: the thrower small in the lower half, seen from behind his left
+    /// shoulder, with the slope falling away beyond him. Run: a closer chase from straight behind,
+    /// looking a little over the ball so it sits low with the slope ahead (the distance itself then
+    /// follows the ball's size, 10 to 20). Finish: pulls back 6 units, rises, turns 25 degrees and
+    /// widens the view a little, more slowly.
     /// </summary>
     public static void ConfigureCameraFramings(GameManager gm)
     {
         gm.m_defaultCameraSettings = new CameraSettings
         {
             cameraFOV = 55f,
-            cameraOffset = new Vector3(0.8f, 2.2f, 0f),
-            cameraMinDistance = 8f,
-            cameraMaxDistance = 8f,
+            cameraOffset = new Vector3(0.6f, 1.6f, 0f),
+            cameraMinDistance = 12f,
+            cameraMaxDistance = 12f,
             cameraZoomSpeed = 4f,
-            cameraHorizontalRotation = 35f,
+            cameraHorizontalRotation = 30f,
         };
         gm.m_gameCameraSettings = new CameraSettings
         {
             cameraFOV = 60f,
-            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraOffset = new Vector3(0f, 2.5f, 0f),
             cameraMinDistance = 10f,
             cameraMaxDistance = 10f,
             cameraZoomSpeed = 5f,
@@ -126,7 +150,7 @@ public sealed partial class GameSceneBuilder
         gm.m_finishCameraSettings = new CameraSettings
         {
             cameraFOV = 5f,
-            cameraOffset = new Vector3(0f, 1.5f, 0f),
+            cameraOffset = new Vector3(0f, 1f, 0f),
             cameraMinDistance = 6f,
             cameraMaxDistance = 6f,
             cameraZoomSpeed = -3f,

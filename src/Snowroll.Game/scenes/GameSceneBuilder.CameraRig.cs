@@ -16,15 +16,16 @@ public sealed partial class GameSceneBuilder
 
     /// <summary>
     /// The camera rig: the engine camera, the orbit controller (looking at
-    /// <paramref name="startTarget"/> until the release), and the see-through box ahead of the
-    /// lens. Blocking uses the ground and the edges; the pointer stays free (it is the finger).
+    /// <paramref name="startTarget"/> until the release, framed by <paramref name="start"/>), and
+    /// the see-through box ahead of the lens. Blocking uses the ground and the edges; the pointer
+    /// stays free (it is the finger).
     /// </summary>
-    public static (CameraController Controller, MainCamera Main) BuildCameraRig(Transform startTarget)
+    public static (CameraController Controller, MainCamera Main) BuildCameraRig(Transform startTarget, CameraSettings start)
     {
         var go = new GameObject("MainCamera");
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = start.cameraFOV;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
         camera.CullingMask = ~(1 << SeeThroughLayer);
@@ -34,18 +35,14 @@ public sealed partial class GameSceneBuilder
         controller.updateMode = CameraController.UpdateMode.AfterFrame;
         controller.lockCursor = false;
         controller.smoothFollow = false;
-        controller.offset = new Vector3(0.8f, 2.2f, 0f);
-        controller.distance = 8f;
-        controller.minDistance = 8f;
-        controller.maxDistance = 8f;
-        controller.zoomSpeed = 4f;
+        controller.SetSettings(start);
+        controller.distance = start.cameraMinDistance;
         controller.zoomSensitivity = 1f;
         controller.blockingLayers = GroundMask | (1 << EdgeLayer);
         controller.blockingRadius = 0.6f;
         controller.blockingSmoothTime = 0.1f;
         controller.blockedOffset = 0.5f;
-        controller.x = 35f;
-        controller.y = 22f; // the start framing's pitch; the run's alignment takes it over at the release
+        controller.y = 20f; // the start framing's pitch; the run's alignment takes it over at the release
 
         // The see-through box: from just ahead of the lens toward the ball; it grows with the ball.
         var box = Part("SeeThroughBox", go.Transform, Meshes.Cube(), new Material("SeeThrough", Color.Clear, ShaderKind.Unlit),

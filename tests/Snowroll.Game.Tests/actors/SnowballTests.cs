@@ -200,4 +200,18 @@ public sealed class SnowballTests : IDisposable
         Assert.True(input.GetJumpInput());
         Assert.False(input.GetJumpInput());
     }
+
+    [Fact]
+    public void DeveloperReadoutsShowSizeAndSpeed()
+    {
+        var rig = BallRig.Create();
+        rig.Ball.m_desiredScale = 2.5f;
+        var scaleText = new GameObject("ScaleText").AddComponent<Text>();
+        var speedText = new GameObject("SpeedText").AddComponent<Text>();
+        new GameObject("Scale").AddComponent<Dev_CurrentScaleOutput>().m_text = scaleText;
+        new GameObject("Speed").AddComponent<Dev_CurrentSpeedOutput>().m_text = speedText;
+        host.RunFrame();
+        Assert.Equal("scale: 2.5", scaleText.Value);
+        Assert.Equal("speed: " + rig.Ball.m_desiredSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), speedText.Value);
+    }
 }

@@ -48,6 +48,47 @@ public sealed class OrbitCameraTests : IDisposable
         AssertNear(new Vector3(0f, 10f * s, -10f * k), cam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 70f)]          // copied at once: the target's yaw + the offset
+    [InlineData(true, 6f, 7f)]            // eased: a tenth of the way in one frame (6 × 1/60)
+    public void YawCanBeCopiedFromTheTarget(bool smooth, float speed, float after)
+    {
+        var cam = Rig(c =>
+        {
+            c.copyYAWfromTarget = true;
+            c.copyYAFoffset = 10f;
+            c.smoothCopyYAW = smooth;
+            c.smoothSpeedCopyYAW = speed;
+        });
+        cam.target!.LocalEulerAngles = new Vector3(0f, 60f, 0f);
+        host.RunFrame();
+        Assert.Equal(after, cam.x, 3);
+    }
+
+    [Fact]
+    public void TheOrbitsUpFollowsTheRotationSpace()
+    {
+        var space = new GameObject("Space");
+        var cam = Rig(c => c.rotationSpace = space.Transform);
+        host.RunFrame();
+        AssertNear(Vector3.UnitY, cam.Transform.Up);
+        space.Transform.Rotation = Rotations.Euler(0f, 0f, 30f);
+        host.RunFrame();
+        AssertNear(space.Transform.Up, cam.Transform.Up);
+        host.RunFrame(); // no further change: the correction is kept, not added again
+        AssertNear(space.Transform.Up, cam.Transform.Up);
+    }
+
+    [Fact]
+    public void SetAnglesTakesYawAndPitch()
+    {
+        var cam = Rig();
+        cam.SetAngles(Rotations.Euler(25f, 80f, 0f));
+        Assert.Equal((80f, 25f), (MathF.Round(cam.x, 3), MathF.Round(cam.y, 3)));
+        cam.SetAngles(-10f, 45f);
+        Assert.Equal((-10f, 45f), (cam.x, cam.y));
+    }
+
     [Fact]
     public void WithoutATargetTheCameraOnlyTurns()
     {
@@ -79,6 +120,31 @@ public sealed class OrbitCameraTests : IDisposable
         cam.maxDistance = 15f;
         host.RunFrame();
         Assert.Equal(12f, cam.distanceTarget);
+    }
+
+    [Theory]
+    [InlineData(1f, 6f, 5f)]    // forward zooms in by the sensitivity
+    [InlineData(-1f, 6f, 7f)]   // back zooms out
+    [InlineData(1f, 4f, 4f)]    // already at the nearest bound: stays
+    [InlineData(-1f, 10f, 10f)] // already at the farthest bound: stays
+    public void TheScrollWheelStepsTheZoomTargetWithinTheBounds(float notches, float from, float to)
+    {
+        var cam = Rig(c => { c.minDistance = 4f; c.maxDistance = 10f; c.distance = from; });
+        host.RunFrame();
+        host.Input.ScrollBy(notches);
+        host.RunFrame();
+        Assert.Equal(to, cam.distanceTarget);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePointerIsLockedAndHiddenOnlyWhenAsked(bool locked)
+    {
+        Rig(c => c.lockCursor = locked);
+        host.RunFrame();
+        Assert.Equal(locked, host.Input.PointerLocked);
+        Assert.Equal(!locked, host.Input.PointerVisible);
     }
 
     [Fact]

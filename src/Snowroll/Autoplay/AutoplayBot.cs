@@ -1,0 +1,177 @@
+using System.Numerics;
+using Snowroll.Game;
+using Snowroll.Platform;
+
+namespace Snowroll.Autoplay;
+
+/// <summary>
+/// A bot player. It watches the screen the way a player would (the game's public state stands in
+/// for the picture) and acts only through pointer and key events fed to the engine's input, like
+/// the mouse and keyboard: it taps play, stops the rush meter near its sweet spot, steers with one
+/// long drag toward the track's centre line, and after the break taps collect on the reward
+/// screen when there is one. Call <see cref="Step"/> before each frame (or <see cref="Attach"/> a
+/// headless host). Works in the window too: its events mix with the real ones.
+/// </summary>
+public sealed partial class AutoplayBot
+{
+    private enum Phase { WaitForStart, WindUp, Rolling, Finished, WaitForNextRun }
+
+    private readonly Engine engine;
+    private Phase phase = Phase.WaitForStart;
+    private GameManager? game;
+    private float waited;
+    private int runs;
+    private float largestSize;
+    private bool dragging;
+    private Vector2 dragCentre;
+
+    public AutoplayBot(Engine engine) => this.engine = engine;
+
+    /// <summary>Rush curve value at which the bot stops the meter (1 = the sweet spot).</summary>
+    public float StopThreshold { get; set; } = 0.96f;
+
+    /// <summary>World units off the centre line at which the bot steers fully back.</summary>
+    public float SteerRange { get; set; } = 5f;
+
+    /// <summary>Real seconds the bot waits for something it expects (a button, a new run) before it gives up.</summary>
+    public float Patience { get; set; } = 20f;
+
+    /// <summary>
+    /// Where across the track the bot wants the ball, world units right of the centre line; none
+    /// keeps to the centre line. A way around obstacles too big for the ball plugs in here.
+    /// </summary>
+    public Func<Snowball, float>? LateralGoal { get; set; }
+
+    /// <summary>Runs finished so far.</summary>
+    public int RunsFinished => runs;
+
+    /// <summary>True once the bot has nothing more it can do (the game did not go on to a next run).</summary>
+    public bool Stalled { get; private set; }
+
+    /// <summary>Raised once per finished run, when the ball has broken.</summary>
+    public event Action<AutoplayRunResult>? RunFinished;
+
+    /// <summary>Steps the bot before each of the host's frames.</summary>
+    public void Attach(HeadlessHost host) => host.BeforeFrame += _ => Step();
+
+    private InputState Input => InputState.Of(engine);
+    private Display Display => RenderWorld.Of(engine).Display;
+    private float Dt => MathF.Max(engine.Time.UnscaledDeltaTime, 1f / 240f);
+
+    /// <summary>Looks at the game and feeds this frame's input.</summary>
+    public void Step()
+    {
+        var gm = GameManager.Instance;
+        if (gm != game)
+        {
+            // A new game scene: a new run begins.
+            game = gm;
+            if (gm != null) NewScene();
+        }
+        if (gm == null || Stalled) return;
+        waited += Dt;
+        switch (phase)
+        {
+            case Phase.WaitForStart: TryStart(gm); break;
+            case Phase.WindUp: WatchMeter(gm); break;
+            case Phase.Rolling: Roll(gm); break;
+            case Phase.Finished: TryCollect(); break;
+            case Phase.WaitForNextRun:
+                if (waited > Patience) Stalled = true;
+                break;
+        }
+    }
+
+    private void NewScene()
+    {
+        phase = Phase.WaitForStart;
+        waited = 0f;
+        largestSize = 0f;
+        dragging = false;
+    }
+
+    private void TryStart(GameManager gm)
+    {
+        if (gm.m_isGameStarted)
+        {
+            Enter(Phase.WindUp);
+            return;
+        }
+        var play = UIManager.Instance?.m_tapToPlayButton;
+        if (play != null && play.IsInteractable() && play.GameObject.ActiveInHierarchy && waited > 0.5f)
+        {
+            TapCentre(play.GetComponent<RectTransform>());
+        }
+        else if (play == null && waited > 1f && (int)(waited * 2f) != (int)((waited - Dt) * 2f))
+        {
+            Input.KeyDown(Key.Space); // no start screen to aim at: the keyboard's play
+            Input.KeyUp(Key.Space);
+        }
+        if (waited > Patience) Stalled = true;
+    }
+
+    private void WatchMeter(GameManager gm)
+    {
+        var ball = Snowball.Instance;
+        if (ball is { m_isThrowed: true })
+        {
+            Enter(Phase.Rolling);
+            return;
+        }
+        if (!gm.m_rushIndicatorStarted) return;
+        if (ShouldStopMeter(gm)) StopMeter(gm);
+    }
+
+    private bool ShouldStopMeter(GameManager gm)
+    {
+        var meter = gm.m_rushIndicatorAnimator;
+        if (meter == null) return true;
+        var info = meter.GetCurrentStateInfo(0);
+        // The tap lands in the next frame: judge where the needle will be then.
+        float length = MathF.Max(0.001f, info.Length);
+        float next = info.NormalizedTime + meter.Speed * info.Speed * engine.Time.DeltaTime / length;
+        return gm.m_rushCurve.Evaluate(next) >= StopThreshold;
+    }
+
+    private void StopMeter(GameManager gm)
+    {
+        var button = gm.m_stopRushIndicatorButton?.GetComponent<RectTransform>();
+        if (button != null && button.GameObject.ActiveInHierarchy) TapCentre(button);
+        else
+        {
+            Input.KeyDown(Key.Space);
+            Input.KeyUp(Key.Space);
+        }
+    }
+
+    private void Roll(GameManager gm)
+    {
+        var ball = Snowball.Instance;
+        if (ball == null) return;
+        largestSize = MathF.Max(largestSize, ball.m_desiredScale);
+        if (ball.m_isKilled || !gm.m_isGameStarted)
+        {
+            EndDrag();
+            Report(gm, ball);
+            Enter(Phase.Finished);
+            return;
+        }
+        Steer(gm, ball);
+    }
+
+    private void Report(GameManager gm, Snowball ball)
+    {
+        runs++;
+        var distance = DistanceManager.Instance;
+        int coins = (RewardManager.Instance?.m_currentReward ?? 0) + (distance?.m_reward ?? 0);
+        string ending = ball.m_desiredScale <= ball.m_minScale ? "shrank on dirt" : "crashed";
+        RunFinished?.Invoke(new AutoplayRunResult(runs, distance?.m_distance ?? 0f, largestSize, coins, ending,
+            gm.m_rushIndicatorFinalPowerValue, gm.m_gameTimer));
+    }
+
+    private void Enter(Phase next)
+    {
+        phase = next;
+        waited = 0f;
+    }
+}

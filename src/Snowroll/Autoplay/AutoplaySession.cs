@@ -1,0 +1,29 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Autoplay;
+
+/// <summary>Headless autoplay from the command line: the bot plays runs and one line per run is printed.</summary>
+public static class AutoplaySession
+{
+    /// <summary>
+    /// Plays on <paramref name="host"/> (its first scene already loaded) until <paramref name="runs"/>
+    /// runs are finished (0 = no limit), the bot has nothing more to do, or <paramref name="maxFrames"/>
+    /// frames have run (0 = no limit). Prints one line per run to <paramref name="output"/>.
+    /// Returns 0 when every asked-for run was played, 1 otherwise.
+    /// </summary>
+    public static int RunHeadless(HeadlessHost host, int runs, TextWriter output, long maxFrames = 0)
+    {
+        var bot = new AutoplayBot(host.Engine);
+        bot.RunFinished += r => output.WriteLine(r.ToString());
+        bot.Attach(host);
+        long frames = 0;
+        while ((runs == 0 || bot.RunsFinished < runs) && !bot.Stalled && (maxFrames == 0 || frames < maxFrames))
+        {
+            host.RunFrame();
+            frames++;
+        }
+        if (bot.Stalled && (runs == 0 || bot.RunsFinished < runs))
+            output.WriteLine($"autoplay: stopped after {bot.RunsFinished} run(s): the game did not go on to another run");
+        return runs == 0 || bot.RunsFinished >= runs ? 0 : 1;
+    }
+}
