@@ -8,6 +8,8 @@ namespace Snowroll.Platform.Raylib;
 /// The desktop window: owns the window, the real clock, input, audio and drawing. Each frame:
 /// window input into the engine's input state → one engine frame → the world (every camera)
 /// → the UI → screenshot if due → present. F11 toggles fullscreen, F12 writes a screenshot.
+/// A minimized window is reported to the pause overlay (the game is covered while it is); the loop
+/// ends after the frame in which the engine asks to quit (<see cref="AppLifetime"/>), exit code 0.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -74,10 +76,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called before each frame's input (bots, benchmarks).</summary>
     public event Action<RaylibHost>? BeforeFrame;
 
-    /// <summary>Runs frames until the window closes, the frame limit or a screenshot frame. Returns the exit code.</summary>
+    /// <summary>Runs frames until the window closes, the engine asks to quit, the frame limit or a screenshot frame. Returns the exit code.</summary>
     public int Run()
     {
-        while (open && !RL.WindowShouldClose())
+        var lifetime = AppLifetime.Of(Engine);
+        while (open && !RL.WindowShouldClose() && !lifetime.QuitRequested)
         {
             if (!RunFrame()) break;
             if (options.MaxFrames > 0 && Frame >= options.MaxFrames) break;
@@ -96,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RenderWorld.Of(Engine).Display.SetSize(w, h);
         input.Feed(InputState.Of(Engine), h);
+        PauseOverlay.Of(Engine)?.SetMinimized(RL.IsWindowMinimized());
         Engine.RunFrame();
         audio?.Update();
         Frame++;

@@ -5,7 +5,8 @@ namespace Snowroll.Platform;
 /// <see cref="DesktopHaptics"/>, <see cref="JsonFileRemoteConfig"/> (on <c>remote-settings.json</c>
 /// in the data folder, or the path given; polled from the engine's event phase),
 /// <see cref="JsonLinesAnalytics"/> (appending to <c>analytics.jsonl</c> in the data folder) and
-/// <see cref="DesktopSocialSdk"/>. With no data folder and no settings path (memory-only runs) the
+/// <see cref="DesktopSocialSdk"/> with its pause overlay (<see cref="PauseOverlay"/>: Esc, M, and the
+/// covered state the SDK reports). With no data folder and no settings path (memory-only runs) the
 /// remote configuration is an empty <see cref="MemoryRemoteConfig"/> and analytics are kept in a
 /// <see cref="RecordingAnalytics"/>.
 /// </summary>
@@ -25,7 +26,9 @@ public static class DesktopServices
         string? dataDir = services.DataDirectory;
 
         services.Set<IHaptics>(new DesktopHaptics());
-        services.Set<ISocialSdk>(new DesktopSocialSdk());
+        var social = new DesktopSocialSdk();
+        services.Set<ISocialSdk>(social);
+        PauseOverlay.Install(engine, social);
 
         string? settingsPath = remoteSettingsPath
             ?? (dataDir != null ? Path.Combine(dataDir, RemoteSettingsFileName) : null);

@@ -1,0 +1,156 @@
+using System.Runtime.CompilerServices;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// The desktop social SDK's own interface: the pause overlay, and the covered state it reports.
+/// Esc opens it and Esc again (or its resume button) closes it; M toggles the mute switch anywhere;
+/// its quit button asks the host to stop (<see cref="AppLifetime"/>). The game is covered while the
+/// overlay is open or the window is minimized (the host reports that through
+/// <see cref="SetMinimized"/>); every change of that combined state goes to
+/// <see cref="DesktopSocialSdk.SetCovered"/>, whose visibility callback is all the game sees.
+/// <para>
+/// The overlay's objects exist only while it is open: it is built on opening in the engine's active
+/// scene, on a canvas sorted over every game canvas, and destroyed on closing. Scene loads destroy
+/// every object, so whenever it is open and its objects are gone (a scene was opened, or the scene
+/// that held them was unloaded) it builds them again; what it shows lives here, not in the objects.
+/// </para>
+/// Runs in the engine's input and UI event phase, on real time only (a time scale of 0 does not
+/// stop it). Main thread only; allocates nothing per frame while nothing changes.
+/// </summary>
+public sealed class PauseOverlay : IFrameSystem
+{
+    /// <summary>Sort order of the overlay's canvas: above every canvas the game makes.</summary>
+    public const int CanvasSortOrder = 30000;
+
+    private static readonly ConditionalWeakTable<Engine, PauseOverlay> Overlays = new();
+
+    private readonly Engine engine;
+    private readonly InputState input;
+    private readonly AudioMixer mixer;
+    private readonly Action close;
+    private readonly Action toggleMute;
+    private readonly Action quit;
+    private PauseOverlayView? view;
+
+    private PauseOverlay(Engine engine, DesktopSocialSdk sdk)
+    {
+        this.engine = engine;
+        Sdk = sdk;
+        input = InputState.Of(engine);
+        EventSystem.Of(engine); // installed now: the view's canvas must not add it while the event phase runs
+        mixer = AudioMixer.Of(engine);
+        close = Close;
+        toggleMute = ToggleMute;
+        quit = Quit;
+        engine.SceneOpened += OnSceneOpened;
+    }
+
+    /// <summary>
+    /// Installs the overlay on <paramref name="engine"/>, reporting to <paramref name="sdk"/>, as an
+    /// event-phase system after those installed so far. Installing again keeps the one overlay and
+    /// points it at the new SDK.
+    /// </summary>
+    public static PauseOverlay Install(Engine engine, DesktopSocialSdk sdk)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(sdk);
+        if (Overlays.TryGetValue(engine, out var existing))
+        {
+            existing.Sdk = sdk;
+            return existing;
+        }
+        var overlay = new PauseOverlay(engine, sdk);
+        Overlays.Add(engine, overlay);
+        engine.EventSystems.Add(overlay);
+        return overlay;
+    }
+
+    /// <summary>The overlay installed on <paramref name="engine"/>, or null.</summary>
+    public static PauseOverlay? Of(Engine engine) => Overlays.TryGetValue(engine, out var o) ? o : null;
+
+    /// <summary>The SDK the covered state goes to.</summary>
+    public DesktopSocialSdk Sdk { get; private set; }
+
+    /// <summary>Whether the overlay is open.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the host reports its window minimized.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>Whether the game is covered: the overlay is open or the window is minimized.</summary>
+    public bool IsCovered => IsOpen || IsMinimized;
+
+    /// <summary>The overlay's objects while it is open (null while closed).</summary>
+    public PauseOverlayView? View => IsOpen && view != null && view.IsAlive ? view : null;
+
+    /// <summary>Opens the overlay (nothing when it is open).</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        EnsureView();
+        Report();
+    }
+
+    /// <summary>Closes the overlay (nothing when it is closed); its canvas stops drawing and taking the pointer at once.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        view?.Dispose();
+        view = null;
+        Report();
+    }
+
+    /// <summary>Opens the overlay when closed, closes it when open (the Esc key).</summary>
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    /// <summary>Flips the engine's mute switch (the M key, the overlay's mute button).</summary>
+    public void ToggleMute()
+    {
+        mixer.Muted = !mixer.Muted;
+        view?.ShowMuted(mixer.Muted);
+    }
+
+    /// <summary>Asks the host to stop (the overlay's quit button).</summary>
+    public void Quit() => AppLifetime.Of(engine).RequestQuit();
+
+    /// <summary>The host reports whether its window is minimized; call before each frame.</summary>
+    public void SetMinimized(bool minimized)
+    {
+        if (minimized == IsMinimized) return;
+        IsMinimized = minimized;
+        Report();
+    }
+
+    /// <summary>Event phase: the Esc and M keys, and the overlay's objects while it is open.</summary>
+    public void Run(Engine e)
+    {
+        if (input.GetKeyDown(Key.Escape)) Toggle();
+        if (input.GetKeyDown(Key.M)) ToggleMute();
+        if (IsOpen)
+        {
+            EnsureView();
+            view!.ShowMuted(mixer.Muted);
+        }
+    }
+
+    private void OnSceneOpened(Scene scene)
+    {
+        if (IsOpen) EnsureView();
+    }
+
+    private void EnsureView()
+    {
+        if (view != null && view.IsAlive) return;
+        view = PauseOverlayView.Build(engine, close, toggleMute, quit);
+        view.ShowMuted(mixer.Muted);
+    }
+
+    private void Report() => Sdk.SetCovered(IsCovered);
+}
