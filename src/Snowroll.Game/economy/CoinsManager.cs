@@ -3,19 +3,11 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>The player's coin balance, saved under "coins".</summary>
-public sealed class CoinsManager : Behaviour
+public sealed class CoinsManager : SceneSingleton<CoinsManager>
 {
-    public static CoinsManager? Instance { get; private set; }
 
     /// <summary>The balance; other parts read it and two of them add to it directly.</summary>
     public int m_currentCoins;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

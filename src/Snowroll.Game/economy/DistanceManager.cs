@@ -5,9 +5,8 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>Measures the ball's travel, keeps the best distance ("distance") and computes the distance reward.</summary>
-public sealed class DistanceManager : Behaviour
+public sealed class DistanceManager : SceneSingleton<DistanceManager>
 {
-    public static DistanceManager? Instance { get; private set; }
 
     /// <summary>The object whose travel is measured (the ball).</summary>
     public GameObject? m_recordingTarget;
@@ -22,13 +21,6 @@ public sealed class DistanceManager : Behaviour
     /// <summary>Distance reward of the finished run.</summary>
     public int m_reward;
     public bool m_isRecording;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

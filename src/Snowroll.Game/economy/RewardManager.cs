@@ -4,7 +4,7 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>Gathers the run's crash reward; the coin counter shows it on top of the wallet until it is collected.</summary>
-public sealed class RewardManager : Behaviour
+public sealed class RewardManager : SceneSingleton<RewardManager>
 {
     /// <summary>One row of the id-based reward table.</summary>
     public struct Reward
@@ -15,21 +15,12 @@ public sealed class RewardManager : Behaviour
         public int rewardWithSpeedBoost;
     }
 
-    public static RewardManager? Instance { get; private set; }
-
     public List<Reward> m_rewards = new();
     /// <summary>Crash reward gathered in this run.</summary>
     public int m_currentReward;
     /// <summary>Voices for the reward sound; several may sound at once.</summary>
     public List<AudioSource> m_rewardSoundsPool = new();
     public bool m_isRecording;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void StartRecordingReward() => m_isRecording = true;
 

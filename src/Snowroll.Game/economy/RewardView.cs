@@ -7,19 +7,11 @@ namespace Snowroll.Game;
 /// distance recorder sets; the screen itself (panel, collect buttons, fireworks) comes with the
 /// reward screen's own work, and until a scene holds one nothing calls into it.
 /// </summary>
-public sealed class RewardView : Behaviour
+public sealed class RewardView : SceneSingleton<RewardView>
 {
-    public static RewardView? Instance { get; private set; }
 
     /// <summary>The coming reward screen shows a best result.</summary>
     public bool m_isBestResult;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void BestResult() => m_isBestResult = true;
 

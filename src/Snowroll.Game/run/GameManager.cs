@@ -7,9 +7,8 @@ namespace Snowroll.Game;
 /// indicator that fixes the launch power, keeps the run timer, aligns the camera to the ball
 /// and ends the run when the ball breaks.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : SceneSingleton<GameManager>
 {
-    public static GameManager? Instance { get; private set; }
 
     /// <summary>Games started on this device, mirrored from "GamesCount".</summary>
     public int m_gamesCount;
@@ -87,13 +86,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         InputState.Of(Engine).MultiTouchEnabled = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Start()

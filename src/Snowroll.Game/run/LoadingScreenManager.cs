@@ -8,9 +8,8 @@ namespace Snowroll.Game;
 /// scene in the background beside itself, shows a percentage on the first load of the process,
 /// and lets the scene activate; the new scene then closes the loading scene.
 /// </summary>
-public sealed class LoadingScreenManager : Behaviour
+public sealed class LoadingScreenManager : SceneSingleton<LoadingScreenManager>
 {
-    public static LoadingScreenManager? Instance { get; private set; }
 
     /// <summary>True until the first background load of the process has completed.</summary>
     public static bool IsFirstExecute = true;
@@ -29,13 +28,6 @@ public sealed class LoadingScreenManager : Behaviour
     {
         sceneToLoad = _sceneBuildIndex;
         Engine.Current?.LoadScene(LoadingScreenSceneBuildIndex);
-    }
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Start() => StartSequence(Loading());

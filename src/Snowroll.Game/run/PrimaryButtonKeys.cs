@@ -12,6 +12,7 @@ public sealed class PrimaryButtonKeys : Behaviour
     {
         var input = InputState.Of(Engine);
         if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
+        if (PauseOverlay.Of(Engine)?.IsOpen == true) return; // the keys belong to the overlay then
         if (m_stopButton is { ActiveInHierarchy: true })
         {
             GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does

@@ -3,9 +3,8 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>The game's interface sounds, for other components to play.</summary>
-public sealed class SoundsManager : Behaviour
+public sealed class SoundsManager : SceneSingleton<SoundsManager>
 {
-    public static SoundsManager? Instance { get; private set; }
 
     /// <summary>Collecting a reward, the developer coin grant.</summary>
     public AudioSource? m_coinsSound;
@@ -14,10 +13,4 @@ public sealed class SoundsManager : Behaviour
     /// <summary>A successful upgrade.</summary>
     public AudioSource? m_rewardSound;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 }

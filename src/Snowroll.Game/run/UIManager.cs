@@ -4,9 +4,8 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>The start screen (tap to play and the upgrade cards) and the always-visible counters.</summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : SceneSingleton<UIManager>
 {
-    public static UIManager? Instance { get; private set; }
 
     public RectTransformMover? m_tapToPlayContainer;
     public Button? m_tapToPlayButton;
@@ -21,14 +20,9 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         m_tapToPlayButton?.OnClick.AddListener(OnTapToPlayButtonClicked);
         m_tapToPlayContainer?.onHideEnded.AddListener(OnTapToPlayContainerHidden);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Shows the wallet plus the run's uncollected reward, with no grouping separators.</summary>

@@ -7,17 +7,17 @@ public sealed partial class GameSceneBuilder
 {
     partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
     {
-        BuildEnvironment();
+        BuildEnvironment(engine);
         int seed = Seed ?? Environment.TickCount;
         var actors = BuildActors(gameManager, seed, DevMode);
 
         var sounds = managers.AddComponent<SoundsManager>();
-        sounds.m_coinsSound = Sound(managers, "CoinsSound", SoundSynth.CoinChime());
-        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", SoundSynth.ErrorBuzz());
-        sounds.m_rewardSound = Sound(managers, "UpgradeSound", SoundSynth.UpgradeFanfare());
+        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
+        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
+        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
 
         var reward = managers.AddComponent<RewardManager>();
-        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, SoundSynth.CoinChime()));
+        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
         distance.m_rewardMultiplier = 0.5f; // coins per metre rolled
@@ -42,14 +42,23 @@ public sealed partial class GameSceneBuilder
         return source;
     }
 
-    /// <summary>Sun from the upper left behind the camera, a cool sky and fog toward the horizon.</summary>
-    private static void BuildEnvironment()
+    /// <summary>
+    /// A low warm sun from behind the thrower's left shoulder over a cool sky light: lit snow comes
+    /// out near #F4F8FF and snow in shade near #BFD3EE; fog fades the slope into the horizon.
+    /// </summary>
+    private static void BuildEnvironment(Engine engine)
     {
+        var settings = RenderWorld.Of(engine).Settings;
+        settings.AmbientColor = Color.FromHex("#C2D4ED");
+        settings.FogEnabled = true;
+        settings.FogColor = Color.FromHex("#E6F3FF");
+        settings.FogStart = 45f;
+        settings.FogEnd = 170f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 1f;
+        light.Intensity = 0.32f;
     }
 
     private static void BuildCounters(Transform hud, UIManager ui)
@@ -74,7 +83,7 @@ public sealed partial class GameSceneBuilder
     private void BuildStartScreen(Transform hud, UIManager ui, GameManager gm)
     {
         // Tap to play: a big green button across the middle; it slides away to the left.
-        var tapPanel = UiKit.Rect("TapToPlay", hud, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -60f), UiKit.V(820f, 260f));
+        var tapPanel = UiKit.Rect("TapToPlay", hud, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -260f), UiKit.V(820f, 260f));
         ui.m_tapToPlayButton = UiKit.Button("TapToPlayButton", tapPanel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(820f, 240f),
             "tap to play", UiKit.Green, UiKit.GreenEdge, 100f);
         ui.m_tapToPlayContainer = UiKit.Mover(tapPanel, UiKit.V(-1500f, 0f));

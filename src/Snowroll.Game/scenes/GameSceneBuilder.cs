@@ -16,6 +16,9 @@ public sealed partial class GameSceneBuilder : SceneBuilder
     /// <summary>Developer switch: read-outs and the coin grant key.</summary>
     public static bool DevMode { get; set; }
 
+    /// <summary>Work done ahead of activation during a background load: the sounds are synthesized.</summary>
+    public override IEnumerable<float> Prepare(Engine engine) => GameSounds.Prepare();
+
     public override void Build(Engine engine, Scene scene)
     {
         var managers = new GameObject("Managers");
