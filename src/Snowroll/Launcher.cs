@@ -1,3 +1,4 @@
+using Snowroll.Autoplay;
 using Snowroll.Game;
 using Snowroll.Platform;
 
@@ -34,6 +35,8 @@ public static class Launcher
             Console.Error.WriteLine($"error: cannot use data folder {options.DataDir}: {e.Message}");
             return 2;
         }
+        GameSceneBuilder.Seed = options.Seed;
+        GameSceneBuilder.DevMode = options.Dev;
         var scenes = CreateScenes();
         if (scenes.Get(options.Scene) == null)
         {
@@ -55,8 +58,10 @@ public static class Launcher
         using var host = new HeadlessHost(scenes, services);
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
+        if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);
         int frames = options.Frames > 0 ? options.Frames : 600;
-        host.RunFrames(frames);
+        var lifetime = AppLifetime.Of(host.Engine);
+        for (int i = 0; i < frames && !lifetime.QuitRequested; i++) host.RunFrame();
         return 0;
     }
 }

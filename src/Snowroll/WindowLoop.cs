@@ -1,3 +1,4 @@
+using Snowroll.Autoplay;
 using Snowroll.Platform;
 using Snowroll.Platform.Raylib;
 
@@ -26,6 +27,16 @@ internal static class WindowLoop
         }
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
+        if (options.Autoplay)
+        {
+            var bot = new AutoplayBot(host.Engine);
+            bot.RunFinished += r => Console.WriteLine(r);
+            host.BeforeFrame += _ =>
+            {
+                bot.Step();
+                if (options.Runs > 0 && bot.RunsFinished >= options.Runs) AppLifetime.Of(host.Engine).RequestQuit();
+            };
+        }
         return host.Run();
     }
 }

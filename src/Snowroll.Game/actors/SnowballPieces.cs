@@ -22,7 +22,14 @@ public sealed class SnowballPieces : Behaviour
     private Vector3 ballVelocity;
 
     /// <summary>The moment of the break: the ball's velocity is taken before its body is held.</summary>
-    protected override void OnEnable() => ballVelocity = Snowball.Instance?.m_movementController?.Body?.Velocity ?? Vector3.Zero;
+    protected override void OnEnable()
+    {
+        var ball = Snowball.Instance;
+        ballVelocity = ball?.m_movementController?.Body?.Velocity ?? Vector3.Zero;
+        // The pieces show the ball's look at the moment it broke (snow, dirt or between).
+        float look = ball?.m_snowballMaterial?.GetFloat("_Lerp") ?? 0f;
+        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.SharedMaterial?.SetFloat("_Lerp", look);
+    }
 
     protected override void Start()
     {

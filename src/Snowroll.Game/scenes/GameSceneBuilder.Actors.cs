@@ -79,12 +79,12 @@ public sealed partial class GameSceneBuilder
         {
             new()
             {
-                Name = "Snow", Layer = SnowLayer, Color = ActorColors.Snow.ToVector4(), ColorVariation = 0.04f,
+                Name = "Snow", Layer = SnowLayer, Color = ActorColors.Snow.ToVector4(), ColorVariation = 0.015f,
                 Configure = g => g.AddComponent<Snow>().m_powerMultiplier = 1f,
             },
             new()
             {
-                Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.08f,
+                Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.05f,
                 Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
             },
         };

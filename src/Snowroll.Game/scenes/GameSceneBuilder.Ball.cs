@@ -68,6 +68,8 @@ public sealed partial class GameSceneBuilder
         // Steering eases in over about a sixth of a second: quick to answer, no twitch.
         ball.m_inputSmooth = 6f;
         ball.m_piecesParent = pieces;
+        // The run ends while the ball is still big enough to see it burst into its pieces.
+        ball.m_minScale = 0.45f;
 
         PhysicsWorld.For(root.Engine).SetLayerCollision(PiecesLayer, BallLayer, false);
         root.SetActive(true);

@@ -64,14 +64,14 @@ public sealed partial class GameSceneBuilder
     private static void BuildCounters(Transform hud, UIManager ui)
     {
         // Distance: top centre, the best distance until the run starts.
-        ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -150f), UiKit.V(700f, 160f), "0", 130f, Color.White, shadow: true);
-        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -250f), UiKit.V(500f, 70f), "best", 56f, Color.White, shadow: true);
+        ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(-40f, -140f), UiKit.V(560f, 140f), "0", 104f, Color.White, shadow: true);
+        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(-40f, -235f), UiKit.V(500f, 70f), "best", 52f, Color.White, shadow: true);
 
         // Coins: top right, with the coin icon, bumping when coins arrive.
-        var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-210f, -140f), UiKit.V(360f, 130f), UiKit.Panel, radius: 65f);
+        var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-190f, -140f), UiKit.V(320f, 120f), UiKit.Panel, radius: 60f);
         panel.RaycastTarget = false;
-        UiKit.Icon("CoinIcon", panel.Transform, UiKit.V(0f, 0.5f), UiKit.V(70f, 0f), 96f, UIIcon.Coin, UiKit.Gold);
-        ui.m_coinsTxt = UiKit.Label("CoinsText", panel.Transform, UiKit.V(1f, 0.5f), UiKit.V(-130f, 0f), UiKit.V(230f, 110f), "0", 72f, UiKit.Ink,
+        UiKit.Icon("CoinIcon", panel.Transform, UiKit.V(0f, 0.5f), UiKit.V(64f, 0f), 88f, UIIcon.Coin, UiKit.Gold);
+        ui.m_coinsTxt = UiKit.Label("CoinsText", panel.Transform, UiKit.V(1f, 0.5f), UiKit.V(-120f, 0f), UiKit.V(200f, 100f), "0", 66f, UiKit.Ink,
             alignment: TextAnchor.MiddleRight);
         var bump = panel.GameObject.AddComponent<BumbScript>();
         bump.bumbScaleCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 1.22f), new Keyframe(1f, 1f));
@@ -147,6 +147,9 @@ public sealed partial class GameSceneBuilder
         needle.OutlineColor = UiKit.Ink;
         needle.RaycastTarget = false;
 
+        var fade = meter.GameObject.AddComponent<FadeOutAfterRushStop>();
+        fade.m_group = meter.GameObject.AddComponent<UIGroup>();
+        fade.m_group.BlocksRaycasts = false;
         meter.GameObject.AddComponent<RushIndicatorAnimator>();
         var animator = meter.GameObject.AddComponent<Animator>();
         animator.Controller = RushMeterController();
