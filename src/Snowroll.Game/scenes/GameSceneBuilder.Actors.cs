@@ -69,8 +69,8 @@ public sealed partial class GameSceneBuilder
         s.Seed = seed;
         s.SegmentLength = 40f;
         s.Width = 30f;
-        s.Rows = 8;
-        s.Columns = 15;
+        s.Rows = 6;
+        s.Columns = 11;
         s.MinSlopeDegrees = 10f;
         s.MaxSlopeDegrees = 20f;
         s.SegmentsAhead = 6;

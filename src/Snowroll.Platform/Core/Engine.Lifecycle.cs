@@ -127,22 +127,36 @@ public sealed partial class Engine
             if (active) AddSubtreeToPending(root);
             return;
         }
-        var objects = new List<GameObject>();
+        var objects = RentObjectList();
         CollectSubtree(root, objects);
         foreach (var g in objects)
         {
+            var list = g.components;
             if (active)
             {
                 if (!g.ActiveInHierarchy) continue;
-                foreach (var c in g.components.ToArray()) CreateIfReady(c);
+                // By index: a creation callback may add components, which then create themselves.
+                for (int i = 0; i < list.Count; i++) CreateIfReady(list[i]);
             }
             else
             {
-                foreach (var c in g.components.ToArray())
-                    if (c.enabledCalled) Disable(c);
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].enabledCalled) Disable(list[i]);
                 Sequences.EndSequencesOf(g);
             }
         }
+        ReturnObjectList(objects);
+    }
+
+    private readonly Stack<List<GameObject>> objectListPool = new();
+
+    // Activation can nest (a callback activates another object), so scratch lists come from a small pool.
+    private List<GameObject> RentObjectList() => objectListPool.Count > 0 ? objectListPool.Pop() : new List<GameObject>();
+
+    private void ReturnObjectList(List<GameObject> list)
+    {
+        list.Clear();
+        objectListPool.Push(list);
     }
 
     private void AddSubtreeToPending(GameObject root)

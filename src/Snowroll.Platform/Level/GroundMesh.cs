@@ -46,17 +46,30 @@ public sealed class GroundMesh
         IndexCount += 6;
     }
 
-    /// <summary>Copies the built geometry into a drawable mesh (arrays sized to fit, reused when they do).</summary>
+    /// <summary>
+    /// Copies the built geometry into a drawable mesh. The mesh keeps arrays of this ground mesh's
+    /// full capacity, so a rebuilt segment allocates nothing: vertices past the built ones repeat
+    /// the first vertex and the triangles past the built ones are degenerate (all corners vertex 0).
+    /// </summary>
     public void CopyTo(Mesh mesh)
     {
-        var positions = mesh.Positions.Length == VertexCount ? mesh.Positions : new Vector3[VertexCount];
-        var normals = mesh.Normals.Length == VertexCount ? mesh.Normals : new Vector3[VertexCount];
-        var colors = mesh.Colors.Length == VertexCount ? mesh.Colors : new Color[VertexCount];
+        int capacity = Positions.Length, indexCapacity = Indices.Length;
+        var positions = mesh.Positions.Length == capacity ? mesh.Positions : new Vector3[capacity];
+        var normals = mesh.Normals.Length == capacity ? mesh.Normals : new Vector3[capacity];
+        var colors = mesh.Colors.Length == capacity ? mesh.Colors : new Color[capacity];
+        int[] triangles = mesh.SubMeshCount > 0 && mesh.GetTriangles(0).Length == indexCapacity ? mesh.GetTriangles(0) : new int[indexCapacity];
         Array.Copy(Positions, positions, VertexCount);
         Array.Copy(Normals, normals, VertexCount);
         for (int k = 0; k < VertexCount; k++) colors[k] = new Color(Colors[k].X, Colors[k].Y, Colors[k].Z, Colors[k].W);
-        int[] triangles = mesh.SubMeshCount > 0 && mesh.GetTriangles(0).Length == IndexCount ? mesh.GetTriangles(0) : new int[IndexCount];
+        var filler = VertexCount > 0 ? Positions[0] : Vector3.Zero;
+        for (int k = VertexCount; k < capacity; k++)
+        {
+            positions[k] = filler;
+            normals[k] = Vector3.UnitY;
+            colors[k] = default;
+        }
         Array.Copy(Indices, triangles, IndexCount);
+        Array.Clear(triangles, IndexCount, indexCapacity - IndexCount);
         mesh.Normals = normals;
         mesh.Colors = colors;
         mesh.SetTriangles(triangles);
