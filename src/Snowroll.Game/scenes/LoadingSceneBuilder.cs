@@ -13,8 +13,17 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         var root = canvas.Transform;
         var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
         sky.GetComponent<RectTransform>()!.Stretch();
-        var haze = UiKit.Image("Horizon", root, UiKit.V(0.5f, 0f), UiKit.V(0f, 700f), UiKit.V(1400f, 900f), Color.FromHex("#E6F3FF"), ImageShape.Rectangle);
-        haze.RaycastTarget = false;
+        // The sky pales toward the horizon in soft bands.
+        var zenith = Color.FromHex("#8FCBF2");
+        var horizon = Color.FromHex("#E6F3FF");
+        const int bands = 40;
+        for (int i = 0; i < bands; i++)
+        {
+            float t = (i + 1f) / bands;
+            var band = UiKit.Image("SkyBand" + i, root, UiKit.V(0.5f, 0f), UiKit.V(0f, 1920f * (1f - t) * 0.5f + 300f),
+                UiKit.V(1400f, 1920f * (1f - t) + 600f), Color.Lerp(zenith, horizon, t), ImageShape.Rectangle);
+            band.RaycastTarget = false;
+        }
         // Two soft hills of snow across the bottom of the screen.
         UiKit.Image("HillBack", root, UiKit.V(0.25f, 0f), UiKit.V(0f, 120f), UiKit.V(1300f, 900f), Color.FromHex("#BFD3EE"), ImageShape.Circle);
         UiKit.Image("HillFront", root, UiKit.V(0.8f, 0f), UiKit.V(0f, -80f), UiKit.V(1500f, 1000f), Color.FromHex("#F4F8FF"), ImageShape.Circle);
