@@ -44,4 +44,25 @@ public sealed class StartScreenServicesTests : IDisposable
         ui.RefreshCoins();
         Assert.Equal("1225", counter.Value);
     }
+
+    [Fact]
+    public void TheCoinBumpRestartsOnEveryBumpAndRestsAtTheCurvesEnd()
+    {
+        var bump = GameTestHost.Add<BumbScript>("Counter", b =>
+        {
+            b.bumbScaleCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.5f), new Keyframe(1f, 1.1f));
+            b.bumbSpeed = 2f; // half a second per bump
+        });
+        host.RunFrame();
+        Assert.Equal(1.1f, bump.Transform.LocalScale.X, 4); // at rest: the curve's value at 1
+        bump.Bump();
+        host.RunFrames(15); // a quarter second: the middle of the bump
+        Assert.Equal(1.5f, bump.Transform.LocalScale.X, 2);
+        bump.Bump();                            // a bump during a bump starts it again
+        host.RunFrame();
+        Assert.InRange(bump.bumbTimer, 0.03f, 0.04f);
+        host.RunFrames(60);
+        Assert.Equal(1f, bump.bumbTimer);
+        Assert.Equal(1.1f, bump.targetBumbScale.X, 4);
+    }
 }
