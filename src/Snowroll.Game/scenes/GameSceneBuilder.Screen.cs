@@ -82,8 +82,9 @@ public sealed partial class GameSceneBuilder
 
     private void BuildStartScreen(Transform hud, UIManager ui, GameManager gm)
     {
-        // Tap to play: a big green button across the middle; it slides away to the left.
-        var tapPanel = UiKit.Rect("TapToPlay", hud, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -260f), UiKit.V(820f, 260f));
+        // Tap to play: a big green button across the middle, kept clear of the cards below it when
+        // the window is short and wide; it slides away to the left.
+        var tapPanel = UiKit.Rect("TapToPlay", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 700f), UiKit.V(820f, 260f));
         ui.m_tapToPlayButton = UiKit.Button("TapToPlayButton", tapPanel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(820f, 240f),
             "tap to play", UiKit.Green, UiKit.GreenEdge, 100f);
         ui.m_tapToPlayContainer = UiKit.Mover(tapPanel, UiKit.V(-1500f, 0f));
