@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Snowroll.Autoplay;
+using Snowroll.Game;
+using Snowroll.Platform;
+using Snowroll.Platform.Raylib;
+
+namespace Snowroll.Bench;
+
+/// <summary>The real game in the window at 540 × 960 while the bot plays: frames per second and p99 frame time.</summary>
+public sealed class AutoplayWindowBench : IBenchFigure
+{
+    public string Name => "play";
+    public bool NeedsWindow => true;
+
+    public void Run(BenchContext context)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
+        try
+        {
+            GameSceneBuilder.Seed = 7;
+            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
+            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
+            using var host = RaylibHost.Open(options, Launcher.CreateScenes(), services);
+            if (host == null)
+            {
+                context.Info("play", "skipped: no window could be opened (run under xvfb-run)");
+                return;
+            }
+            DesktopServices.Install(host.Engine, null);
+            host.Engine.LoadSceneNow(GameScenes.Initialise);
+            var bot = new AutoplayBot(host.Engine);
+            host.BeforeFrame += _ => bot.Step();
+            Measure(host, 4); // loading, the throw, the first uploads
+            var capped = Measure(host, context.Quick ? 2 : 20);
+            context.Value("autoplay window 540x960 fps (60 cap)", capped.Count / capped.Sum() * 1000.0, "fps", 59, higherIsBetter: true);
+            context.Time("autoplay window 540x960 frame", capped, 20, judgeP99: true);
+            host.FrameRateCap = 0;
+            host.Engine.Time.TargetFrameRate = -1; // the game asks for 60 at its first frame
+            var free = Measure(host, context.Quick ? 1 : 5);
+            context.Value("autoplay window 540x960 fps uncapped", free.Count / free.Sum() * 1000.0, "fps", 60, higherIsBetter: true);
+            context.Info("autoplay window scene", $"{host.DrawnRenderers} renderers drawn, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
+        }
+        finally
+        {
+            GameSceneBuilder.Seed = null;
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static List<double> Measure(RaylibHost host, double seconds)
+    {
+        var times = new List<double>();
+        var watch = Stopwatch.StartNew();
+        var frame = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            host.RunFrame();
+            times.Add(frame.Elapsed.TotalMilliseconds);
+            frame.Restart();
+        }
+        return times;
+    }
+}
