@@ -1,0 +1,48 @@
+namespace Snowroll.Smoke.Tests;
+
+/// <summary>The game itself in a real window: the start screen, then a run the bot plays.</summary>
+public class GameWindowTests
+{
+    // Screen rectangles at 540 × 960 (canvas scale 0.5), in pixels from the bottom-left.
+    private const float PlayX = 65, PlayY = 290, PlayW = 410, PlayH = 120;
+
+    private static bool Green((int R, int G, int B) p) => p.G > 140 && p.R < 110 && p.B < 150;
+
+    private static Screenshot Shoot(string args, string name, DirectoryInfo dir)
+    {
+        var png = Path.Combine(dir.FullName, name + ".png");
+        var (code, output) = WindowRunner.Run($"{args} --screenshot {png} --data-dir {dir.FullName}");
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.True(File.Exists(png), output);
+        Assert.Contains("LOADING SCREEN IS LOADED: True", output);
+        return new Screenshot(png);
+    }
+
+    [WindowFact]
+    public void The_start_screen_then_a_run_played_by_the_bot()
+    {
+        var dir = Directory.CreateTempSubdirectory("snowroll-game-smoke-");
+        try
+        {
+            var start = Shoot("--seed 7 --at-frame 90", "start", dir);
+            Assert.True(start.DistinctColors() > 300, "the start screen is nearly blank");
+            var sky = start.At(20, 940);
+            Assert.True(sky.B > 200 && sky.B > sky.R, $"sky {sky}");
+            int green = start.Count(PlayX, PlayY, PlayW, PlayH, Green);
+            Assert.True(green > PlayW * PlayH * 0.5f, $"play button: {green} green pixels");
+            int white = start.Count(PlayX + 80, PlayY + 35, PlayW - 160, PlayH - 70, p => p.R > 225 && p.G > 225 && p.B > 225);
+            Assert.True(white > 200, $"play button text: {white} white pixels");
+            int gold = start.Count(380, 875, 34, 30, p => p.R > 200 && p.G > 110 && p.B < 90);
+            Assert.True(gold > 100, $"coin icon: {gold} gold pixels");
+
+            var run = Shoot("--seed 7 --autoplay --at-frame 600", "run", dir);
+            Assert.True(run.Count(PlayX, PlayY, PlayW, PlayH, Green) < PlayW * PlayH * 0.05f, "the play button is still there");
+            int snow = run.Count(0, 0, 540, 260, p => p.R > 190 && p.G > 200 && p.B > 215);
+            Assert.True(snow > 540 * 260 * 0.2f, $"snowy slope under the ball: {snow} pixels");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
