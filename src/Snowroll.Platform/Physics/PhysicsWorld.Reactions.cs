@@ -60,17 +60,18 @@ public sealed partial class PhysicsWorld
             for (int s = 0; s < t.shapes.Count; s++)
             {
                 var shape = t.shapes[s];
+                var b1 = shape.RigidBody;
+                bool staticTrigger = b1.MotionType == MotionType.Static;
                 var box = shape.WorldBoundingBox;
                 candidates.Clear();
                 World.DynamicTree.Query(candidates, box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not RigidBodyShape other) continue;
-                    if (!shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == t) continue;
-                    var b1 = shape.RigidBody;
                     var b2 = other.RigidBody;
-                    if (b1 == b2) continue;
-                    if (b1.MotionType == MotionType.Static && b2.MotionType == MotionType.Static) continue;
+                    // Cheap rejections first: a static trigger sits among many static ground triangles.
+                    if (b1 == b2 || (staticTrigger && b2.MotionType == MotionType.Static)) continue;
+                    if (!shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == t) continue;
                     long key = PairKey(t, oc);
                     if (overlapping.Contains(key)) continue;
                     if (!Overlaps(shape, other)) continue;
