@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Snowroll.Autoplay;
 using Snowroll.Game;
 using Snowroll.Platform;
@@ -30,13 +29,13 @@ public sealed class AutoplayWindowBench : IBenchFigure
             host.Engine.LoadSceneNow(GameScenes.Initialise);
             var bot = new AutoplayBot(host.Engine);
             host.BeforeFrame += _ => bot.Step();
-            Measure(host, 4); // loading, the throw, the first uploads
-            var capped = Measure(host, context.Quick ? 2 : 20);
+            RenderBench.Measure(host, 4); // loading, the throw, the first uploads
+            var capped = RenderBench.Measure(host, context.Quick ? 2 : 20);
             context.Value("autoplay window 540x960 fps (60 cap)", capped.Count / capped.Sum() * 1000.0, "fps", 59, higherIsBetter: true);
             context.Time("autoplay window 540x960 frame", capped, 20, judgeP99: true);
             host.FrameRateCap = 0;
             host.Engine.Time.TargetFrameRate = -1; // the game asks for 60 at its first frame
-            var free = Measure(host, context.Quick ? 1 : 5);
+            var free = RenderBench.Measure(host, context.Quick ? 1 : 5);
             context.Value("autoplay window 540x960 fps uncapped", free.Count / free.Sum() * 1000.0, "fps", 60, higherIsBetter: true);
             context.Info("autoplay window scene", $"{host.DrawnRenderers} renderers drawn, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
         }
@@ -45,19 +44,5 @@ public sealed class AutoplayWindowBench : IBenchFigure
             GameSceneBuilder.Seed = null;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
-    }
-
-    private static List<double> Measure(RaylibHost host, double seconds)
-    {
-        var times = new List<double>();
-        var watch = Stopwatch.StartNew();
-        var frame = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-            times.Add(frame.Elapsed.TotalMilliseconds);
-            frame.Restart();
-        }
-        return times;
     }
 }

@@ -38,7 +38,8 @@ public sealed class RenderBench : IBenchFigure
         context.Info("render scene", $"{host.DrawnRenderers} renderers drawn, {CountParticles(host.Engine)} particles, {Environment.ProcessorCount} cores");
     }
 
-    private static List<double> Measure(RaylibHost host, double seconds)
+    /// <summary>Frame times in milliseconds of the window host over <paramref name="seconds"/> of real time.</summary>
+    internal static List<double> Measure(RaylibHost host, double seconds)
     {
         var times = new List<double>();
         var watch = Stopwatch.StartNew();
