@@ -65,8 +65,9 @@ public sealed partial class EndlessLevelGenerator
         var s = Settings;
         int rows = Math.Max(1, s.Rows), cols = Math.Max(1, s.Columns);
         float len = segment.Length, half = s.Width * 0.5f, cell = s.Width / cols;
-        // The shared grid: every surface's collider uses the same corner points, so there are no cracks.
-        var grid = new Vector3[(rows + 1) * (cols + 1)];
+        // The shared grid: every surface uses the same corner points, so there are no cracks.
+        if (segment.groundGrid.Length != (rows + 1) * (cols + 1)) segment.groundGrid = new Vector3[(rows + 1) * (cols + 1)];
+        var grid = segment.groundGrid;
         for (int r = 0; r <= rows; r++)
         {
             var sample = Track.SampleAt(segment.StartDistance + len * r / rows);
@@ -85,21 +86,37 @@ public sealed partial class EndlessLevelGenerator
                 surfaceOf[r * cols + c] = k;
                 counts[k]++;
             }
+        // One physics surface for the whole segment, two triangles per cell in cell order; each
+        // surface's collider owns its cells' triangles, so a ball crossing from snow onto dirt
+        // meets no edge between them.
+        if (segment.groundTriangles.Length != rows * cols * 6) segment.groundTriangles = new int[rows * cols * 6];
+        var all = segment.groundTriangles;
+        for (int r = 0, i = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int a = r * (cols + 1) + c, b = a + cols + 1, cc = b + 1, d = a + 1;
+                all[i++] = a; all[i++] = b; all[i++] = cc;
+                all[i++] = a; all[i++] = cc; all[i++] = d;
+            }
+        segment.groundSurface.Set(grid, all);
         for (int k = 0; k < s.Surfaces.Count; k++)
         {
             var g = segment.grounds[k];
             var surface = s.Surfaces[k];
             var mesh = g.GetComponent<GroundMeshSource>()!.Mesh;
             mesh.Begin(rows * cols);
-            var tris = new int[counts[k] * 6];
+            var collider = g.GetComponent<MeshCollider>()!;
+            if (collider.SharedTriangleIndices.Length != rows * cols * 2) collider.SharedTriangleIndices = new int[rows * cols * 2];
+            var own = collider.SharedTriangleIndices;
             int t = 0;
             for (int r = 0; r < rows; r++)
                 for (int c = 0; c < cols; c++)
                 {
                     if (surfaceOf[r * cols + c] != k) continue;
+                    int cellIndex = r * cols + c;
+                    own[t++] = cellIndex * 2;
+                    own[t++] = cellIndex * 2 + 1;
                     int a = r * (cols + 1) + c, b = a + cols + 1, cc = b + 1, d = a + 1;
-                    tris[t++] = a; tris[t++] = b; tris[t++] = cc;
-                    tris[t++] = a; tris[t++] = cc; tris[t++] = d;
                     float shade = 1f + surface.ColorVariation * (SeededRandom.Hash01(s.Seed + 1, segment.Index * 4096 + r, c) * 2f - 1f);
                     var col = new Vector4(surface.Color.X * shade, surface.Color.Y * shade, surface.Color.Z * shade, surface.Color.W);
                     mesh.AddQuad(grid[a], grid[b], grid[cc], grid[d], col);
@@ -110,9 +127,8 @@ public sealed partial class EndlessLevelGenerator
             g.Transform.LocalPosition = Vector3.Zero;
             g.Transform.LocalRotation = Quaternion.Identity;
             g.SetActive(counts[k] > 0);
-            var collider = g.GetComponent<MeshCollider>()!;
-            collider.Vertices = grid;
-            collider.Triangles = tris;
+            collider.Shared = segment.groundSurface;
+            collider.SharedTriangleCount = t;
             if (counts[k] > 0 && segment.GameObject.ActiveSelf) collider.Refresh();
         }
     }

@@ -13,6 +13,10 @@ public sealed class LevelSegment : Component
     [NotCopied] internal EndlessLevelGenerator? generator;
     [NotCopied] internal readonly List<GameObject> grounds = new();
     [NotCopied] internal readonly List<GameObject> edges = new();
+    /// <summary>The segment's whole ground as one physics surface, split between the surfaces' colliders.</summary>
+    [NotCopied] internal readonly SharedTriangleMesh groundSurface = new();
+    [NotCopied] internal Vector3[] groundGrid = Array.Empty<Vector3>();
+    [NotCopied] internal int[] groundTriangles = Array.Empty<int>();
     [NotCopied] internal readonly List<(GameObject Template, GameObject Copy)> placed = new();
 
     /// <summary>Index along the track (0 = the first segment).</summary>

@@ -21,6 +21,19 @@ public sealed class MeshCollider : Collider
     /// <summary>Triangle corner indices into <see cref="Vertices"/>, three per triangle (not needed when convex).</summary>
     public int[] Triangles = Array.Empty<int>();
 
+    /// <summary>
+    /// A surface shared with other colliders; when set, this collider is the triangles of it listed
+    /// in <see cref="SharedTriangleIndices"/> (triangle numbers, not corner indices), and
+    /// <see cref="Vertices"/> and <see cref="Triangles"/> are not used.
+    /// </summary>
+    public SharedTriangleMesh? Shared;
+
+    /// <summary>The triangles of <see cref="Shared"/> this collider owns; the first <see cref="SharedTriangleCount"/> count.</summary>
+    public int[] SharedTriangleIndices = Array.Empty<int>();
+
+    /// <summary>How many entries of <see cref="SharedTriangleIndices"/> are in use.</summary>
+    public int SharedTriangleCount;
+
     internal override bool CanBeDynamic => Convex;
 
     /// <summary>Replaces the points and triangles and rebuilds the shape.</summary>
@@ -33,6 +46,13 @@ public sealed class MeshCollider : Collider
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
+        if (Shared != null && !Convex)
+        {
+            if (SharedTriangleCount == 0 || Shared.Triangles.Length < 3) return;
+            var shared = Shared.MeshFor(scale, offset, rotation);
+            for (int i = 0; i < SharedTriangleCount; i++) into.Add(new TriangleShape(shared, SharedTriangleIndices[i]));
+            return;
+        }
         if (Vertices.Length == 0) return;
         if (Convex)
         {

@@ -48,10 +48,10 @@ public class EndlessLevelTests
             if (frame > 1800) maxObjects = Math.Max(maxObjects, run.Engine.LiveObjectCount);
         }
         Assert.True(worstPitch < 1f, $"projection pitch off the slope by {worstPitch}°");
-        // The set speed runs from 20 to 30. Crossing from one surface's mesh onto another's can catch the
-        // next mesh's edge for one step and take up to ~6 % off before the controller restores it.
-        Assert.InRange(minSpeed, 18.5f, 31f);
-        Assert.InRange(maxSpeed, 18.5f, 31f);
+        // The set speed runs from 20 to 30. Snow and dirt of a segment are one physics surface, so only
+        // the seam between two segments can take a step's speed down, by a few percent at most.
+        Assert.InRange(minSpeed, 19.4f, 31f);
+        Assert.InRange(maxSpeed, 19.4f, 31f);
         Console.WriteLine($"speed {minSpeed:0.00}..{maxSpeed:0.00}, pitch error {worstPitch:0.000}°, widest {worstLateral:0.0}, objects {maxObjects}");
         Assert.True(run.Projection.Distance > 3 * 60 * 20, $"only {run.Projection.Distance} units down");
         Assert.True(sawDirt && sawSnow);

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// One triangle surface split between several <see cref="MeshCollider"/>s (the snow and dirt cells
+/// of a ground segment). Each collider owns some of the triangles, so queries still tell the parts
+/// apart, while contacts see one mesh: the seam filter knows the edges between the parts, and a
+/// ball rolling from one part onto another does not catch on them. The colliders must share one
+/// pose (same position, rotation and scale).
+/// </summary>
+public sealed class SharedTriangleMesh
+{
+    private TriangleMesh? built;
+    private Vector3 builtScale, builtOffset;
+    private Quaternion builtRotation;
+    private int builtVersion = -1;
+
+    /// <summary>Local-space points, world units before scaling.</summary>
+    public Vector3[] Vertices { get; private set; } = Array.Empty<Vector3>();
+
+    /// <summary>Corner indices into <see cref="Vertices"/>, three per triangle.</summary>
+    public int[] Triangles { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Grows with every <see cref="Set"/>.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Replaces the surface; colliders that use it rebuild their shapes when refreshed.</summary>
+    public void Set(Vector3[] vertices, int[] triangles)
+    {
+        Vertices = vertices;
+        Triangles = triangles;
+        Version++;
+    }
+
+    /// <summary>The physics mesh for this placement, built once and shared by every collider that asks.</summary>
+    internal TriangleMesh MeshFor(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (built != null && builtVersion == Version && builtScale == scale && builtOffset == offset && builtRotation == rotation)
+            return built;
+        var verts = new JVector[Vertices.Length];
+        for (int i = 0; i < verts.Length; i++)
+            verts[i] = (Vector3.Transform(Vertices[i] * scale, rotation) + offset).ToJ();
+        built = new TriangleMesh(verts, Triangles.AsSpan(0, Triangles.Length / 3 * 3));
+        builtVersion = Version;
+        builtScale = scale;
+        builtOffset = offset;
+        builtRotation = rotation;
+        return built;
+    }
+}
