@@ -39,6 +39,14 @@ public sealed partial class PhysicsWorld
         return false; // keep looking: every hit is collected
     }
 
+    /// <summary>Sets what the query filters let through: the layer mask, triggers, one body to skip.</summary>
+    private void BeginQuery(int layerMask, bool includeTriggers, Rigidbody? ignore)
+    {
+        queryMask = layerMask;
+        queryTriggers = includeTriggers;
+        queryIgnore = ignore?.body;
+    }
+
     private static float Limit(float maxDistance) => float.IsFinite(maxDistance) ? MathF.Max(0f, maxDistance) : 1e9f;
 
     /// <summary>
@@ -52,9 +60,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
-        queryMask = layerMask;
-        queryTriggers = triggers == QueryTriggers.Collide;
-        queryIgnore = ignore?.body;
+        BeginQuery(layerMask, triggers == QueryTriggers.Collide, ignore);
         bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Limit(maxDistance), cachedRayPre, null,
             out var proxy, out var normal, out float lambda);
         queryIgnore = null;
@@ -73,9 +79,7 @@ public sealed partial class PhysicsWorld
         if (direction.LengthSquared() < 1e-12f) return 0;
         var dir = Vector3.Normalize(direction);
         int before = results.Count;
-        queryMask = layerMask;
-        queryTriggers = true;
-        queryIgnore = null;
+        BeginQuery(layerMask, true, null);
         queryResults = results;
         queryOrigin = origin.ToJ();
         queryDirection = dir.ToJ();
@@ -99,9 +103,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f) return false;
         var dir = Vector3.Normalize(direction);
-        queryMask = layerMask;
-        queryTriggers = triggers == QueryTriggers.Collide;
-        queryIgnore = ignore?.body;
+        BeginQuery(layerMask, triggers == QueryTriggers.Collide, ignore);
         var o = origin.ToJ();
         var d = dir.ToJ();
         bool found = World.DynamicTree.SweepCastSphere(MathF.Max(1e-4f, radius), o, d, Limit(maxDistance), cachedSweepPre, null,
