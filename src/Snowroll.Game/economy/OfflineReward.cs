@@ -11,8 +11,11 @@ namespace Snowroll.Game;
 /// </summary>
 public sealed class OfflineReward : Behaviour
 {
-    /// <summary>Set by the first check of the app process, so scene reloads for new runs skip it.</summary>
-    public static bool ApplicationIsStarted;
+    /// <summary>
+    /// Set by the first check of the app process, so scene reloads for new runs skip it. Kept per
+    /// thread, one engine to a thread, so side-by-side test launches do not share it.
+    /// </summary>
+    [ThreadStatic] public static bool ApplicationIsStarted;
 
     /// <summary>Coins per hour away before the multiplier.</summary>
     public int m_offlineBaseReward;
@@ -46,7 +49,7 @@ public sealed class OfflineReward : Behaviour
         ApplicationIsStarted = true;
         var clock = Engine.Services.DeviceClock;
         long now = clock.UtcNowTicks;
-        if (Prefs.HasKey(LastDateTimeKey))
+        if (Engine.Services.Prefs.HasKey(LastDateTimeKey))
         {
             if (TryParseTicks(GetSavedTime(now), out long last))
             {
@@ -61,8 +64,8 @@ public sealed class OfflineReward : Behaviour
                 Log.Warning("Offline reward: the stored launch time is not a tick count, starting afresh from now");
             }
         }
-        Prefs.SetString(LastDateTimeKey, now.ToString(CultureInfo.InvariantCulture));
-        Prefs.Save();
+        Engine.Services.Prefs.SetString(LastDateTimeKey, now.ToString(CultureInfo.InvariantCulture));
+        Engine.Services.Prefs.Save();
     }
 
     protected override void Update()
@@ -80,7 +83,7 @@ public sealed class OfflineReward : Behaviour
 
     /// <summary>The text stored under "LastDateTime", or <paramref name="defaultValue"/> as decimal text.</summary>
     public string GetSavedTime(long defaultValue)
-        => Prefs.GetString(LastDateTimeKey, defaultValue.ToString(CultureInfo.InvariantCulture));
+        => Engine.Services.Prefs.GetString(LastDateTimeKey, defaultValue.ToString(CultureInfo.InvariantCulture));
 
     public void Show()
     {

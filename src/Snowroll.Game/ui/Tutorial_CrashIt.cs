@@ -26,7 +26,7 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
     /// <summary>The hint has been shown on this installation.</summary>
     public bool m_isShowed;
 
-    protected override void Start() => m_isShowed = Prefs.HasKey(ShownKey);
+    protected override void Start() => m_isShowed = Engine.Services.Prefs.HasKey(ShownKey);
 
     /// <summary>Called by the trigger zone on every entry of the ball.</summary>
     public void Show()
@@ -35,8 +35,8 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
         if (m_isShowed) return;
         m_isShowed = true;
         // Stored before anything shows, so quitting in the middle does not show it again.
-        Prefs.SetInt(ShownKey, 1);
-        Prefs.Save();
+        Engine.Services.Prefs.SetInt(ShownKey, 1);
+        Engine.Services.Prefs.Save();
         StartSequence(show());
         if (m_overlay1 != null) m_overlay1.Enabled = true;
         if (m_overlay2 != null) m_overlay2.Enabled = true;

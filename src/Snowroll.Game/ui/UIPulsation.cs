@@ -44,6 +44,7 @@ public sealed class UIPulsation : Behaviour
     private float tValueX, tValueY, tValueScale;
     /// <summary>Take <see cref="originalPos"/> from the element each time the component is enabled.</summary>
     public bool setOriginalPosOnEnable;
+    [NotCopied] private Display? display;
 
     /// <summary>For scene bindings and animations.</summary>
     public void SetAmplitudeScale(float value) => amplitudeScale = value;
@@ -77,12 +78,13 @@ public sealed class UIPulsation : Behaviour
         rectTransform.Transform.LocalScale = new Vector3(s, s, s);
         if (ignoreOriginalPos) return;
 
+        display ??= Engine.Services.Get<RenderWorld>().Display;
         float u, v;
         switch (amplitudeType)
         {
-            case AmplitudeType.WidthAndHeight: u = Screen.Width; v = Screen.Height; break;
-            case AmplitudeType.OnlyWidth: u = v = Screen.Width; break;
-            case AmplitudeType.OnlyHeight: u = v = Screen.Height; break;
+            case AmplitudeType.WidthAndHeight: u = display.Width; v = display.Height; break;
+            case AmplitudeType.OnlyWidth: u = v = display.Width; break;
+            case AmplitudeType.OnlyHeight: u = v = display.Height; break;
             default: return;
         }
         rectTransform.AnchoredPosition = new Vector2(originalPos.X + tValueX * u, originalPos.Y + tValueY * v);

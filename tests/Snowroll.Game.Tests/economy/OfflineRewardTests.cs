@@ -3,11 +3,6 @@ using Snowroll.Platform;
 
 namespace Snowroll.Game.Tests.economy;
 
-/// <summary>The once-per-launch flag is process-wide: these tests run alone.</summary>
-[CollectionDefinition(nameof(LaunchFlagCollection), DisableParallelization = true)]
-public sealed class LaunchFlagCollection;
-
-[Collection(nameof(LaunchFlagCollection))]
 public sealed class OfflineRewardTests : IDisposable
 {
     private static readonly long Now = new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc).Ticks;

@@ -9,7 +9,7 @@ public sealed class UIPulsationTests : IDisposable
 
     public UIPulsationTests()
     {
-        RenderWorld.Of(host.Engine).Display.SetSize(1080, 1920);
+        host.Engine.Services.Get<RenderWorld>().Display.SetSize(1080, 1920);
         host.Engine.Time.MaximumDeltaTime = 1f; // long frames, so phases can be worked out by hand
     }
 
