@@ -1,6 +1,6 @@
 using Snowroll.Platform;
 
-namespace Snowroll.Game.Tests.obstacles;
+namespace Snowroll.Smoke.Tests;
 
 /// <summary>The <c>cubemap</c> command on files: a panorama written, or a clear error and exit code 2.</summary>
 public sealed class CubemapCommandTests : IDisposable
