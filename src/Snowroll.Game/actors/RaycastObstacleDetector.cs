@@ -20,6 +20,9 @@ public sealed class RaycastObstacleDetector : Behaviour
 
     private List<Obstacle?> obstacles = new();
     private List<RaycastHit> hits = new();
+    [NotCopied] private PhysicsWorld? physics;
+
+    protected override void Awake() => physics = Engine.Services.Get<PhysicsWorld>();
 
     protected override void FixedUpdate()
     {
@@ -28,7 +31,7 @@ public sealed class RaycastObstacleDetector : Behaviour
         var direction = m_rayTo.Position - origin;
         float length = direction.Length() + 5f;
         hits.Clear();
-        PhysicsWorld.For(Engine).RaycastAll(origin, direction, length, m_rayLayer, hits);
+        physics!.RaycastAll(origin, direction, length, m_rayLayer, hits);
         // The next list becomes the detected one; the old one is reused for the step after.
         var previous = m_detectedObstacles;
         obstacles.Clear();

@@ -24,9 +24,13 @@ public sealed class StickManController : Behaviour
     /// <summary>Receives the float parameter "Speed".</summary>
     public Animator? Animation;
 
+    [NotCopied] private InputState? input;
+
+    protected override void Awake() => input = Engine.Services.Get<InputState>();
+
     protected override void Update()
     {
-        var input = InputState.Of(Engine);
+        var input = this.input!;
         float dt = Time.DeltaTime;
         var euler = Transform.LocalEulerAngles;
         if (input.GetKey(Left)) euler.Y -= TurnSpeed * dt;

@@ -42,7 +42,7 @@ public sealed partial class Obstacle
         }
         PlayEffect(FX_Manager.Instance);
         Invoke(nameof(Disable), DisableDelay);
-        Engine.Services.Get<IHaptics>()?.LightImpact();
+        Engine.Services.Get<IHaptics>().LightImpact();
         ObstaclePieceBudget.Instance?.Add(this);
     }
 
