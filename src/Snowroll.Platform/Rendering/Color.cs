@@ -38,6 +38,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float a) => new(R, G, B, a);
 
+    /// <summary>The channels, e.g. "Color(1, 0.5, 0, 1)". Written out, since the generated form would
+    /// print <see cref="Greyscale"/>, whose own greyscale is a colour again, without end.</summary>
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"Color({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
+
     /// <summary>Channels multiplied by <paramref name="k"/> (alpha kept).</summary>
     public Color Scaled(float k) => new(R * k, G * k, B * k, A);
 

@@ -153,4 +153,11 @@ public class RenderingTests
         Assert.Equal(0.3f, glass.Color.A, 1e-6f);
         Assert.Equal(Color.FromHex("#E84A5F").Luminance, red.Color.Greyscale.R, 1e-6f);
     }
+
+    [Fact]
+    public void A_colour_prints_its_channels()
+    {
+        Assert.Equal("Color(1, 0.5, 0, 0.25)", new Color(1f, 0.5f, 0f, 0.25f).ToString());
+        Assert.Equal("Color(0.91, 0.29, 0.373, 1)", Color.FromHex("#E84A5F").ToString());
+    }
 }
