@@ -38,11 +38,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float a) => new(R, G, B, a);
 
-    /// <summary>The channels, e.g. "Color(1, 0.5, 0, 1)". Written out, since the generated form would
-    /// print <see cref="Greyscale"/>, whose own greyscale is a colour again, without end.</summary>
-    public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"Color({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
-
     /// <summary>Channels multiplied by <paramref name="k"/> (alpha kept).</summary>
     public Color Scaled(float k) => new(R * k, G * k, B * k, A);
 
@@ -58,6 +53,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>As a 4-vector (r, g, b, a).</summary>
     public Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>
+    /// "#RRGGBBAA". Written out by hand: the record's own printer would list <see cref="Greyscale"/>,
+    /// a colour with a greyscale of its own, and never end.
+    /// </summary>
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
 
     /// <summary>Channel c as a byte 0 to 255.</summary>
     public static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);

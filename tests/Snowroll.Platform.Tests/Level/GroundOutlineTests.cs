@@ -32,7 +32,7 @@ public class GroundOutlineTests
         // Five columns of 6 units: the cell from −3 to 3 holds the outline at 1.3, which a whole-cell layout could not.
         using var run = Run(3, (_, lateral) => lateral - 1.3f, columns: 5);
         run.Host.RunFrames(1);
-        var world = (PhysicsWorld)run.Engine.Physics!;
+        var world = run.Engine.Services.Get<PhysicsWorld>();
         var cases = new (float Lateral, bool Dirt)[] { (-14f, false), (-2.5f, false), (0.9f, false), (1.7f, true), (2.8f, true), (14f, true) };
         foreach (float distance in new[] { 13f, 57f, 101f })
         {
@@ -50,7 +50,7 @@ public class GroundOutlineTests
         // Blobs some 9 units across over about half the ground: every kind of cell, saddles included.
         using var run = Run(seed, (d, l) => SeededRandom.Noise2(seed, d / 9f, l / 9f) - 0.5f);
         run.Host.RunFrames(1);
-        var world = (PhysicsWorld)run.Engine.Physics!;
+        var world = run.Engine.Services.Get<PhysicsWorld>();
         int dirt = 0, probes = 0;
         foreach (var segment in run.Generator.Segments)
         {

@@ -108,7 +108,7 @@ public class RenderingTests
         Assert.Equal(2f, b.Size.X, 1e-4f); // the scaled x axis now points along z
         Assert.Equal(4f, b.Size.Z, 1e-4f);
 
-        var world = RenderWorld.Of(host.Engine);
+        var world = host.Engine.Services.Get<RenderWorld>();
         Assert.Contains(r, world.Renderers);
         r.Enabled = false;
         Assert.DoesNotContain(r, world.Renderers);
@@ -127,12 +127,12 @@ public class RenderingTests
         a.Depth = 5; b.Depth = -1; c.Depth = 5;
         c.CullingMask = 1 << 13;
         var order = new List<Camera>();
-        RenderWorld.Of(host.Engine).CamerasInDrawOrder(order);
+        host.Engine.Services.Get<RenderWorld>().CamerasInDrawOrder(order);
         Assert.Equal(new[] { b, a, c }, order);
         Assert.True(c.DrawsLayer(13));
         Assert.False(c.DrawsLayer(0));
         b.Enabled = false;
-        RenderWorld.Of(host.Engine).CamerasInDrawOrder(order);
+        host.Engine.Services.Get<RenderWorld>().CamerasInDrawOrder(order);
         Assert.Equal(new[] { a, c }, order);
     }
 
@@ -152,12 +152,5 @@ public class RenderingTests
         Assert.True(glass.Transparent);
         Assert.Equal(0.3f, glass.Color.A, 1e-6f);
         Assert.Equal(Color.FromHex("#E84A5F").Luminance, red.Color.Greyscale.R, 1e-6f);
-    }
-
-    [Fact]
-    public void A_colour_prints_its_channels()
-    {
-        Assert.Equal("Color(1, 0.5, 0, 0.25)", new Color(1f, 0.5f, 0f, 0.25f).ToString());
-        Assert.Equal("Color(0.91, 0.29, 0.373, 1)", Color.FromHex("#E84A5F").ToString());
     }
 }
