@@ -30,7 +30,7 @@ public sealed partial class WorldRenderer : IDisposable
     /// <summary>Draws the world of <paramref name="engine"/> on a screen of the given size.</summary>
     public void Render(Engine engine, int width, int height)
     {
-        var world = RenderWorld.Of(engine);
+        var world = engine.Services.Get<RenderWorld>();
         world.CamerasInDrawOrder(cameras);
         DrawnRenderers = 0;
         Rlgl.DrawRenderBatchActive();

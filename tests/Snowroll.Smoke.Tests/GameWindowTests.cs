@@ -1,6 +1,7 @@
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The game itself in a real window: the start screen, then a run the bot plays.</summary>
+[Collection(WindowRunner.Collection)]
 public class GameWindowTests
 {
     // Screen rectangles at 540 × 960 (canvas scale 0.5), in pixels from the bottom-left.
