@@ -21,10 +21,10 @@ public sealed class RewardLabelTests : IDisposable
 
     public RewardLabelTests()
     {
-        RenderWorld.Of(host.Engine).Display.SetSize(1080, 1920);
+        host.Display.SetSize(1080, 1920);
         GameTestHost.Add<MainCamera>("Camera", m => m.m_camera = m.GameObject.AddComponent<Camera>());
         wallet = GameTestHost.Add<CoinsManager>("Wallet");
-        Prefs.SetInt("coins", 100);
+        host.Engine.Services.Prefs.SetInt("coins", 100);
         var canvas = GameTestHost.Add<CanvasScaler>("Canvas", c => c.GameObject.AddComponent<Canvas>());
         ui = GameTestHost.Add<UIManager>("UI", u =>
         {

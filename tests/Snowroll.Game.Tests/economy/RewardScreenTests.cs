@@ -14,20 +14,18 @@ public sealed class RewardScreenTests : IDisposable
 
     public RewardScreenTests()
     {
-        GameSceneBuilder.Seed = 7;
         var prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"));
         prefs.SetInt("coins", 100);
         prefs.SetInt("GamesCount", 3);
         prefs.SetFloat("distance", 500f);
         prefs.Save();
-        host = new HeadlessHost(GameScenes.Register(new SceneRegistry()), new EngineServices { Prefs = prefs, DataDirectory = dir });
+        host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }), new EngineServices { Prefs = prefs, DataDirectory = dir });
         host.Engine.LoadSceneNow(GameScenes.Game);
         host.RunFrames(2);
     }
 
     public void Dispose()
     {
-        GameSceneBuilder.Seed = null;
         host.Dispose();
         Directory.Delete(dir, true);
     }

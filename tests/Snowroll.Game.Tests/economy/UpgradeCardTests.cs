@@ -66,7 +66,7 @@ public sealed class UpgradeCardTests : IDisposable
     public void TheTextsFollowTheResourcesEventsNotTheWallet()
     {
         Assert.Equal(("level 1", ""), Texts); // nothing loaded yet: the scene's text
-        Prefs.SetInt("resource_power", 1);
+        host.Engine.Services.Prefs.SetInt("resource_power", 1);
         resource.GetCurrentLevelFromDisc();
         Assert.Equal(("level 2", "150"), Texts);
         resource.m_currentLevel = resource.m_levels[2];
@@ -121,7 +121,7 @@ public sealed class UpgradeCardTests : IDisposable
     [Fact]
     public void AtTheLastLevelTheCardReadsMaxLevelStaysBrightAndRefusesTheTap()
     {
-        Prefs.SetInt("resource_power", 2);
+        host.Engine.Services.Prefs.SetInt("resource_power", 2);
         resource.GetCurrentLevelFromDisc();
         wallet.m_currentCoins = 0;
         host.RunFrame();
