@@ -10,6 +10,7 @@ public sealed partial class GameSceneBuilder
         BuildEnvironment(engine);
         int seed = options.Seed ?? Environment.TickCount;
         var actors = BuildActors(gameManager, seed, options.DevMode);
+        BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
         sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
