@@ -62,6 +62,7 @@ public sealed partial class AutoplayBot
     public void Step()
     {
         var gm = GameManager.Instance;
+        if (gm != null && gm.Engine != engine) gm = null; // left on this thread by another engine
         if (gm != game)
         {
             // A new game scene: a new run begins.

@@ -25,7 +25,7 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
         bot.Attach(host);
         host.AfterFrame += _ =>
         {
-            if (GameManager.Instance is { } gm && (scenes.Count == 0 || scenes[^1] != gm)) scenes.Add(gm);
+            if (GameManager.Instance is { } gm && gm.Engine == host.Engine && (scenes.Count == 0 || scenes[^1] != gm)) scenes.Add(gm);
         };
 
         Assert.True(host.RunUntil(() => runs.Count == 3 || bot.Stalled, 60 * 60 * 8));
