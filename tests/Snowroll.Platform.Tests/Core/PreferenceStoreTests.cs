@@ -109,7 +109,8 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetString("name", "a\ud800b");
         s.SetInt("bad\udc00key", 1);
         Assert.False(s.HasKey("name"));
-        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"name\" not stored", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"bad\\udc00key\" refused", StringComparison.Ordinal));
         Assert.True(s.Save());
     }
 
