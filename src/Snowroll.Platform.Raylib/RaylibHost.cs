@@ -52,9 +52,9 @@ public sealed class RaylibHost : IDisposable
         if (options.Audio)
         {
             host.audio = RaylibAudioDevice.TryOpen();
-            if (host.audio != null) AudioMixer.Of(engine).Device = host.audio;
+            if (host.audio != null) engine.Services.Get<AudioMixer>().Device = host.audio;
         }
-        RenderWorld.Of(engine).Display.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Services.Get<RenderWorld>().Display.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         return host;
     }
 
@@ -79,7 +79,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs frames until the window closes, the engine asks to quit, the frame limit or a screenshot frame. Returns the exit code.</summary>
     public int Run()
     {
-        var lifetime = AppLifetime.Of(Engine);
+        var lifetime = Engine.Services.Get<AppLifetime>();
         while (open && !RL.WindowShouldClose() && !lifetime.QuitRequested)
         {
             if (!RunFrame()) break;
@@ -97,9 +97,9 @@ public sealed class RaylibHost : IDisposable
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        RenderWorld.Of(Engine).Display.SetSize(w, h);
-        input.Feed(InputState.Of(Engine), h);
-        PauseOverlay.Of(Engine)?.SetMinimized(RL.IsWindowMinimized());
+        Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
+        input.Feed(Engine.Services.Get<InputState>(), h);
+        Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
         Engine.RunFrame();
         audio?.Update();
         Frame++;

@@ -11,14 +11,16 @@ public enum LogLevel { Info, Warning, Error }
 /// never split or overwrite each other's lines; the lines of a multi-line message (a stack) after
 /// the first are indented, so no message can pass for a line of its own. Warnings and errors are
 /// echoed to stderr (never stdout, which carries a command's figures), each distinct line once per
-/// process. Tests capture lines with <see cref="Capture"/>; captured messages are exactly as written.
+/// process. Tests capture lines with <see cref="Capture"/> (a capture records the lines written on
+/// the thread that started it, so engines run side by side keep apart); captured messages are
+/// exactly as written.
 /// </summary>
 public static class Log
 {
     private const int MaxRememberedConsoleLines = 1024;
 
     private static readonly object Gate = new();
-    private static readonly List<LogCapture> Captures = new();
+    [ThreadStatic] private static List<LogCapture>? captures;
     private static readonly HashSet<string> ShownOnConsole = new(StringComparer.Ordinal);
     private static readonly StringBuilder Line = new();
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -50,7 +52,7 @@ public static class Log
         message ??= "";
         lock (Gate)
         {
-            foreach (var c in Captures) c.Add(level, message);
+            if (captures != null) foreach (var c in captures) c.Add(level, message);
             string prefix = level switch
             {
                 LogLevel.Warning => "warning: ",
@@ -113,20 +115,26 @@ public static class Log
     /// <summary>Starts recording lines until the returned capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var c = new LogCapture();
-        lock (Gate) Captures.Add(c);
+        var list = captures ??= new List<LogCapture>();
+        var c = new LogCapture(list);
+        lock (Gate) list.Add(c);
         return c;
     }
 
     internal static void EndCapture(LogCapture c)
     {
-        lock (Gate) Captures.Remove(c);
+        lock (Gate) c.Owner.Remove(c);
     }
 }
 
 /// <summary>Lines recorded by <see cref="Log.Capture"/>.</summary>
 public sealed class LogCapture : IDisposable
 {
+    internal LogCapture(List<LogCapture> owner) => Owner = owner;
+
+    /// <summary>The captures of the thread that started this one.</summary>
+    internal List<LogCapture> Owner { get; }
+
     private readonly List<(LogLevel Level, string Message)> lines = new();
 
     internal void Add(LogLevel level, string message) => lines.Add((level, message));
