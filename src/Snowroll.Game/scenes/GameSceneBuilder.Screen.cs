@@ -17,17 +17,12 @@ public sealed partial class GameSceneBuilder
         sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
         sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
 
-        var reward = managers.AddComponent<RewardManager>();
-        for (int i = 0; i < 3; i++) reward.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
-        var distance = managers.AddComponent<DistanceManager>();
-        distance.m_recordingTarget = actors.Ball.GameObject;
-        distance.m_rewardMultiplier = 0.5f; // coins per metre rolled
-
         var hud = UiKit.Canvas("HUD", sortOrder: 0);
         var ui = managers.AddComponent<UIManager>();
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
+        BuildRewardLoop(managers, hud, ui, actors);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;
@@ -72,8 +67,8 @@ public sealed partial class GameSceneBuilder
     private static void BuildCounters(Transform hud, UIManager ui)
     {
         // Distance: top centre, the best distance until the run starts.
-        ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(-40f, -140f), UiKit.V(560f, 140f), "0", 104f, Color.White, shadow: true);
-        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(-40f, -235f), UiKit.V(500f, 70f), "best", 52f, Color.White, shadow: true);
+        ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -140f), UiKit.V(560f, 140f), "0", 104f, Color.White, shadow: true);
+        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -235f), UiKit.V(500f, 70f), "best", 52f, Color.White, shadow: true);
 
         // Coins: top right, with the coin icon, bumping when coins arrive.
         var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-190f, -140f), UiKit.V(320f, 120f), UiKit.Panel, radius: 60f);
