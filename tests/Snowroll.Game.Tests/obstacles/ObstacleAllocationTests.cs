@@ -9,11 +9,21 @@ public sealed class ObstacleAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>
+    /// Bytes allocated by <paramref name="run"/>: the least over a few runs, so that one-off work
+    /// of the runtime (compiling a method again, optimised) is not counted; anything a frame
+    /// allocates shows up in every run.
+    /// </summary>
     private static long Allocated(Action run)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
@@ -48,6 +58,7 @@ public sealed class ObstacleAllocationTests : IDisposable
         host.RunSeconds(2.0);
         long plays = Allocated(() =>
         {
+            foreach (var s in rig.Systems) s.Stop(clear: true);
             for (int k = 0; k < 200; k++)
             {
                 fx.Play(0, new Vector3(k, 0f, 0f), new Vector3(0f, k, 0f), Vector3.One); // plays until busy, then drops
