@@ -70,6 +70,7 @@ public static class Program
         bench.SetAction(parse => BenchRunner.Run(Console.Out, parse.GetValue(only), parse.GetValue(headlessOnly), parse.GetValue(quick)));
         root.Subcommands.Add(bench);
         root.Subcommands.Add(CubemapCommand.Create());
+        root.Subcommands.Add(Soak.SoakCommand.Create());
         return root;
     }
 
