@@ -28,6 +28,7 @@ public sealed partial class GameSceneBuilder
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
+        BuildRecords(managers, hud.Transform, ui);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;
