@@ -21,7 +21,7 @@ public sealed class SaveNoticeTests : IDisposable
         using (Log.Capture()) prefs.Save();
         host.RunFrame();
         Assert.Equal("progress is not being saved: No space left on device", notice.Shown);
-        host.Engine.LoadSceneNow(host.Engine.ActiveScene.BuildIndex); // a scene load takes the objects; the notice comes back
+        host.Engine.LoadSceneNow(host.Engine.ActiveScene!.BuildIndex); // a scene load takes the objects; the notice comes back
         host.RunFrame();
         Assert.Equal("progress is not being saved: No space left on device", notice.Shown);
 
