@@ -56,9 +56,9 @@ public sealed partial class RaylibHost : IDisposable
         if (options.Audio)
         {
             host.audio = RaylibAudioDevice.TryOpen();
-            if (host.audio != null) AudioMixer.Of(engine).Device = host.audio;
+            if (host.audio != null) engine.Services.Get<AudioMixer>().Device = host.audio;
         }
-        RenderWorld.Of(engine).Display.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        engine.Services.Get<RenderWorld>().Display.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
         return host;
     }
 
@@ -83,7 +83,7 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Runs frames until the window closes, the engine asks to quit, the frame limit or a screenshot frame. Returns the exit code.</summary>
     public int Run()
     {
-        var lifetime = AppLifetime.Of(Engine);
+        var lifetime = Engine.Services.Get<AppLifetime>();
         while (open && !RL.WindowShouldClose() && !lifetime.QuitRequested)
         {
             if (!RunFrame()) break;
@@ -100,15 +100,15 @@ public sealed partial class RaylibHost : IDisposable
         BeforeFrame?.Invoke(this);
         ApplyFrameRate();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        input.Feed(InputState.Of(Engine), h);
+        input.Feed(Engine.Services.Get<InputState>(), h);
         if (input.FullscreenPresses % 2 == 1)
         {
             ToggleFullscreen();
             w = RL.GetRenderWidth();
             h = RL.GetRenderHeight();
         }
-        RenderWorld.Of(Engine).Display.SetSize(w, h);
-        PauseOverlay.Of(Engine)?.SetMinimized(RL.IsWindowMinimized());
+        Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
+        Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
         Engine.RunFrame();
         audio?.Update();
         Frame++;

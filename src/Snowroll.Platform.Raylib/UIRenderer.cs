@@ -34,7 +34,7 @@ public sealed partial class UIRenderer : IDisposable
     {
         _ = width;
         screenHeight = height;
-        UIWorld.Of(engine).CanvasesInDrawOrder(canvases);
+        engine.Services.Get<UIWorld>().CanvasesInDrawOrder(canvases);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         foreach (var c in canvases) DrawTree(c.GameObject, c.ScaleFactor);

@@ -1,4 +1,3 @@
-using Snowroll.Autoplay;
 using Snowroll.Game;
 using Snowroll.Platform;
 
@@ -7,9 +6,9 @@ namespace Snowroll;
 /// <summary>Wires the engine, the platform services, the game's scenes and a host for one launch.</summary>
 public static class Launcher
 {
-    /// <summary>The build list: the game's scenes, and the backend's gallery at index 2.</summary>
-    public static SceneRegistry CreateScenes() =>
-        GameScenes.Register(new SceneRegistry()).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
+    /// <summary>The build list: the game's scenes built with <paramref name="options"/>, and the engine gallery at index 2.</summary>
+    public static SceneRegistry CreateScenes(GameSceneOptions options) =>
+        GameScenes.Create(options).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
 
     /// <summary>Platform services backed by files in the data folder.</summary>
     public static EngineServices CreateServices(AppOptions options)
@@ -35,9 +34,7 @@ public static class Launcher
             Console.Error.WriteLine($"error: cannot use data folder {options.DataDir}: {e.Message}");
             return 2;
         }
-        GameSceneBuilder.Seed = options.Seed;
-        GameSceneBuilder.DevMode = options.Dev;
-        var scenes = CreateScenes();
+        var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
         if (scenes.Get(options.Scene) == null)
         {
             Console.Error.WriteLine($"error: no scene at build index {options.Scene}");
@@ -60,7 +57,7 @@ public static class Launcher
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);
         int frames = options.Frames > 0 ? options.Frames : 600;
-        var lifetime = AppLifetime.Of(host.Engine);
+        var lifetime = host.Engine.Services.Get<AppLifetime>();
         for (int i = 0; i < frames && !lifetime.QuitRequested; i++) host.RunFrame();
         return 0;
     }

@@ -1,4 +1,4 @@
-using Snowroll.Autoplay;
+using Snowroll.Game;
 using Snowroll.Platform;
 using Snowroll.Platform.Raylib;
 
@@ -34,7 +34,7 @@ internal static class WindowLoop
             host.BeforeFrame += _ =>
             {
                 bot.Step();
-                if (options.Runs > 0 && bot.RunsFinished >= options.Runs) AppLifetime.Of(host.Engine).RequestQuit();
+                if (options.Runs > 0 && bot.RunsFinished >= options.Runs) host.Engine.Services.Get<AppLifetime>().RequestQuit();
             };
         }
         return host.Run();

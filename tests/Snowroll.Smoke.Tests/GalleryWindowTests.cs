@@ -4,6 +4,7 @@ using Snowroll.Gallery;
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The gallery in a real window: the screenshot shows sky, snow, objects where the camera puts them, and the UI.</summary>
+[Collection(WindowRunner.Collection)]
 public class GalleryWindowTests
 {
     [WindowFact]

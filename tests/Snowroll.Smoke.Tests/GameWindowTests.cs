@@ -1,6 +1,7 @@
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The game itself in a real window: the start screen, then a run the bot plays.</summary>
+[Collection(WindowRunner.Collection)]
 public class GameWindowTests
 {
     // Screen rectangles at 540 × 960 (canvas scale 0.5), in pixels from the bottom-left.
@@ -39,6 +40,10 @@ public class GameWindowTests
             Assert.True(run.Count(PlayX, PlayY, PlayW, PlayH, Green) < PlayW * PlayH * 0.05f, "the play button is still there");
             int snow = run.Count(0, 0, 540, 260, p => p.R > 190 && p.G > 200 && p.B > 215);
             Assert.True(snow > 540 * 260 * 0.2f, $"snowy slope under the ball: {snow} pixels");
+            // The sky over the slope: a soft blue that pales toward the horizon.
+            var high = run.At(20, 957);
+            var low = run.At(20, 860);
+            Assert.True(high.B > 240 && high.R < 225 && high.R < low.R, $"sky {high} over {low}");
         }
         finally
         {

@@ -5,6 +5,9 @@ namespace Snowroll.Smoke.Tests;
 /// <summary>Runs the game executable in a real window: on the current display, else under xvfb-run with Mesa.</summary>
 internal static class WindowRunner
 {
+    /// <summary>The window tests run one at a time: each starts its own virtual display, and those starts race.</summary>
+    public const string Collection = "Window";
+
     /// <summary>Why no window can be had, or null when one can.</summary>
     public static string? NoDisplayReason()
     {

@@ -44,6 +44,7 @@ public sealed class HoldSnowballState : StateMachineBehaviour
         RewardManager.Instance?.StartRecordingReward();
         GameManager.Instance?.StartCameraVerticalAligment();
         GameManager.Instance?.StartGameTimer();
-        // The swipe hint (waits for ground contact) and the match-start analytics event join here.
+        Tutorial_Swipe.Instance?.WaitForSnowballGrounded();
+        // The match-start analytics event joins here.
     }
 }

@@ -9,10 +9,8 @@ namespace Snowroll.Game;
 /// It grows on snow by the launch power, shrinks on dirt by the freeze level, blends its look to
 /// dirt and back, sizes its furrows and model, and breaks at its smallest size.
 /// </summary>
-public sealed class Snowball : Behaviour
+public sealed class Snowball : SceneSingleton<Snowball>
 {
-    public static Snowball? Instance { get; private set; }
-
     /// <summary>The intact ball's visible mesh; hidden while the thrower holds its copy, and at death.</summary>
     public MeshRenderer? m_snowballMeshRenderer;
     public SphereCollider? m_snowballCollider;
@@ -83,13 +81,6 @@ public sealed class Snowball : Behaviour
     /// <summary>The last probe's hit (diagnostics and tests).</summary>
     public RaycastHit LastGroundHit => hit;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     protected override void Update()
     {
         float dt = Time.DeltaTime;
@@ -114,7 +105,7 @@ public sealed class Snowball : Behaviour
     private void ProbeGround()
     {
         var origin = Transform.Position + m_dirtGroundRaycastOffset;
-        if (Physics.Raycast(origin, -Vector3.UnitY, out hit, 999f, m_dirtGroundDetectionLayer))
+        if (Engine.Services.Get<PhysicsWorld>().Raycast(origin, -Vector3.UnitY, out hit, 999f, m_dirtGroundDetectionLayer))
         {
             var ground = hit.Collider.GameObject;
             m_inDirt = ground.Layer == m_dirtLayer;

@@ -7,10 +7,8 @@ namespace Snowroll.Game;
 /// the rush meter sweeps (from the wind-up's event on) and at normal speed again once it stops.
 /// Sits on the object of its <see cref="m_animator"/>, so the animation's events reach it.
 /// </summary>
-public sealed class SnowballThrowerCharacter : Behaviour
+public sealed class SnowballThrowerCharacter : SceneSingleton<SnowballThrowerCharacter>
 {
-    public static SnowballThrowerCharacter? Instance { get; private set; }
-
     public Animator? m_animator;
     /// <summary>Name of the trigger parameter that starts the throw.</summary>
     public string m_throwAnimatorTrigger = "Throw";
@@ -19,13 +17,6 @@ public sealed class SnowballThrowerCharacter : Behaviour
     /// <summary>Playback speed while the character waits for the rush meter.</summary>
     public float m_slowdownSpeed = 0.3f;
     public bool m_wasThrow;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Starts the throw; at most once per scene load.</summary>
     public void Throw()

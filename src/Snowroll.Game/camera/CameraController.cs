@@ -10,7 +10,7 @@ namespace Snowroll.Game;
 /// geometry. <see cref="updateMode"/> picks when it moves. Blends between framings on real time
 /// (<see cref="AnimateSettings"/>).
 /// </summary>
-public sealed partial class CameraController : Behaviour
+public sealed partial class CameraController : SceneSingleton<CameraController>
 {
     /// <summary>When the camera moves.</summary>
     public enum UpdateMode
@@ -24,8 +24,6 @@ public sealed partial class CameraController : Behaviour
         /// <summary>After all per-frame work, once per frame that had physics steps, by their summed time.</summary>
         PhysicsAfterFrame = 3,
     }
-
-    public static CameraController? Instance { get; private set; }
 
     // Position
     /// <summary>The followed object; without one the camera only turns.</summary>
@@ -93,15 +91,10 @@ public sealed partial class CameraController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         distanceTarget = distance;
         smoothPosition = Transform.Position;
         lastUp = rotationSpace != null ? rotationSpace.Up : Vector3.UnitY;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Update()
@@ -144,13 +137,13 @@ public sealed partial class CameraController : Behaviour
 
     private void ApplyCursorLock(bool locked)
     {
-        var input = InputState.Of(Engine);
+        var input = Engine.Services.Get<InputState>();
         input.PointerLocked = locked;
         input.PointerVisible = !locked;
     }
 
     /// <summary>This frame's scroll: above 0 forward (zoom in), below 0 back.</summary>
-    private float ScrollWheel() => InputState.Of(Engine).GetAxis("Mouse ScrollWheel");
+    private float ScrollWheel() => Engine.Services.Get<InputState>().GetAxis("Mouse ScrollWheel");
 
     /// <summary>Moves the camera by one frame time.</summary>
     public void UpdateTransform() => UpdateTransform(Time.DeltaTime);
@@ -180,7 +173,7 @@ public sealed partial class CameraController : Behaviour
 
             if (blockingLayers != -1)
             {
-                if (Physics.SphereCast(pivot, blockingRadius, back, out var hit, distanceTarget - blockingRadius, blockingLayers))
+                if (Engine.Services.Get<PhysicsWorld>().SphereCast(pivot, blockingRadius, back, out var hit, distanceTarget - blockingRadius, blockingLayers))
                 {
                     float goal = hit.Distance + blockingRadius * (1f - blockedOffset);
                     blockedDistance = Mathf.SmoothDamp(blockedDistance, goal, ref blockedDistanceV, blockingSmoothTime, Time.DeltaTime);

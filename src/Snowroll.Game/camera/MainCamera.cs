@@ -7,10 +7,8 @@ namespace Snowroll.Game;
 /// The camera object's singleton: publishes the game camera and sizes the see-through box with
 /// the ball. Obstacles whose renderers overlap the box switch those renderers off.
 /// </summary>
-public sealed class MainCamera : Behaviour
+public sealed class MainCamera : SceneSingleton<MainCamera>
 {
-    public static MainCamera? Instance { get; private set; }
-
     /// <summary>The game camera; its field of view is what framing blends drive.</summary>
     public Camera? m_camera;
     /// <summary>The see-through box, placed with the camera.</summary>
@@ -19,13 +17,6 @@ public sealed class MainCamera : Behaviour
     public Vector3 m_boxScaleMin = Vector3.One;
     /// <summary>The box's local scale for the biggest ball.</summary>
     public Vector3 m_boxScaleMax = Vector3.One;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Update()
     {

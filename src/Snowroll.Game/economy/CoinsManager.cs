@@ -15,12 +15,12 @@ public sealed class CoinsManager : SceneSingleton<CoinsManager>
         UIManager.Instance?.RefreshCoins();
     }
 
-    public void LoadCoins() => m_currentCoins = Prefs.GetInt("coins", 0);
+    public void LoadCoins() => m_currentCoins = Engine.Services.Prefs.GetInt("coins", 0);
 
     public void SaveCoins()
     {
-        Prefs.SetInt("coins", m_currentCoins);
-        Prefs.Save();
+        Engine.Services.Prefs.SetInt("coins", m_currentCoins);
+        Engine.Services.Prefs.Save();
     }
 
     public void AddCoins(int _value) => m_currentCoins += _value;

@@ -24,7 +24,7 @@ public sealed class DistanceManager : SceneSingleton<DistanceManager>
 
     protected override void Start()
     {
-        m_savedDistance = Prefs.GetFloat("distance", 0f);
+        m_savedDistance = Engine.Services.Prefs.GetFloat("distance", 0f);
         ShowDistance(m_savedDistance);
     }
 
@@ -52,8 +52,8 @@ public sealed class DistanceManager : SceneSingleton<DistanceManager>
         m_reward = Mathf.RoundToInt(m_distance * m_rewardMultiplier);
         if (m_distance > m_savedDistance)
         {
-            Prefs.SetFloat("distance", m_distance);
-            Prefs.Save();
+            Engine.Services.Prefs.SetFloat("distance", m_distance);
+            Engine.Services.Prefs.Save();
             m_savedDistance = m_distance;
             UIManager.Instance?.m_bestDistanceLabel?.GameObject.SetActive(true);
             RewardView.Instance?.BestResult();

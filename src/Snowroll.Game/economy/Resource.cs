@@ -92,7 +92,7 @@ public sealed class Resource : Behaviour
     public void GetCurrentLevelFromDisc()
     {
         if (m_levels.Count == 0) return;
-        int index = Math.Clamp(Prefs.GetInt(GetSaveKey(), 0), 0, m_levels.Count - 1);
+        int index = Math.Clamp(Engine.Services.Prefs.GetInt(GetSaveKey(), 0), 0, m_levels.Count - 1);
         m_currentLevel = m_levels[index];
         m_onCurrentLevelLoadedFromDisc.Invoke();
     }
@@ -100,8 +100,8 @@ public sealed class Resource : Behaviour
     public void SaveCurrentLevelToDisc()
     {
         if (m_currentLevel == null) return;
-        Prefs.SetInt(GetSaveKey(), m_currentLevel.m_index);
-        Prefs.Save();
+        Engine.Services.Prefs.SetInt(GetSaveKey(), m_currentLevel.m_index);
+        Engine.Services.Prefs.Save();
     }
 
     public string GetSaveKey() => "resource_" + m_name;

@@ -10,6 +10,6 @@ public sealed class Dev_CoinsKey : Behaviour
 
     protected override void Update()
     {
-        if (InputState.Of(Engine).GetKeyDown(m_key)) CoinsManager.Instance?.Dev_AddCoins(m_amount);
+        if (Engine.Services.Get<InputState>().GetKeyDown(m_key)) CoinsManager.Instance?.Dev_AddCoins(m_amount);
     }
 }

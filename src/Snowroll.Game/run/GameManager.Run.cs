@@ -87,8 +87,8 @@ public sealed partial class GameManager
     public void AddGamesCount()
     {
         m_gamesCount++;
-        Prefs.SetInt("GamesCount", m_gamesCount);
-        Prefs.Save();
+        Engine.Services.Prefs.SetInt("GamesCount", m_gamesCount);
+        Engine.Services.Prefs.Save();
     }
 
     /// <summary>The ball broke: stop counting, swing the camera to its finish framing, reward screen in 2 s.</summary>

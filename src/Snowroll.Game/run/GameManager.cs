@@ -87,14 +87,14 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        InputState.Of(Engine).MultiTouchEnabled = false;
+        Engine.Services.Get<InputState>().MultiTouchEnabled = false;
     }
 
     protected override void Start()
     {
         var haptics = Engine.Services.Get<IHaptics>();
         if (haptics != null) haptics.Enabled = true;
-        m_gamesCount = Prefs.GetInt("GamesCount", 0);
+        m_gamesCount = Engine.Services.Prefs.GetInt("GamesCount", 0);
         if (m_gamesCount == 1) Tutorial_Upgrade.Instance?.Show();
         Time.TargetFrameRate = 60;
     }

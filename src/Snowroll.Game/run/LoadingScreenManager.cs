@@ -10,15 +10,27 @@ namespace Snowroll.Game;
 /// </summary>
 public sealed class LoadingScreenManager : SceneSingleton<LoadingScreenManager>
 {
+    // Kept across scene loads for the life of the game. An engine runs on one thread, so each
+    // thread has its own copy: engines stepped side by side never share a launch.
+    [ThreadStatic] private static bool firstLoadDone;
+    [ThreadStatic] private static int requestedScene;
 
     /// <summary>True until the first background load of the process has completed.</summary>
-    public static bool IsFirstExecute = true;
+    public static bool IsFirstExecute
+    {
+        get => !firstLoadDone;
+        set => firstLoadDone = !value;
+    }
 
     /// <summary>Build index of the loading scene.</summary>
     public static int LoadingScreenSceneBuildIndex = 3;
 
     /// <summary>Build index requested by the last <see cref="LoadScene"/> call.</summary>
-    public static int sceneToLoad;
+    public static int sceneToLoad
+    {
+        get => requestedScene;
+        set => requestedScene = value;
+    }
 
     public SceneLoadOperation? m_asyncOperation;
     public Text? m_progressTxt;

@@ -20,10 +20,10 @@ public sealed class OfflineRemoteSettings : Behaviour
     public const string BOOL_VALUE = "true";
 
     /// <summary>When true, bindings take offline values even for keys the remote service knows.</summary>
-    public static bool FORCE_OFFLINE;
+    [ThreadStatic] public static bool FORCE_OFFLINE;
 
     /// <summary>The published table that every look-up uses; null until the initialise scene has run.</summary>
-    public static List<KeyTypeValue>? globalArray;
+    [ThreadStatic] public static List<KeyTypeValue>? globalArray;
 
     /// <summary>Copied into <see cref="FORCE_OFFLINE"/> at the first frame.</summary>
     public bool forceOffline;

@@ -10,9 +10,9 @@ public sealed class PrimaryButtonKeys : Behaviour
 
     protected override void Update()
     {
-        var input = InputState.Of(Engine);
+        var input = Engine.Services.Get<InputState>();
         if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
-        if (PauseOverlay.Of(Engine)?.IsOpen == true) return; // the keys belong to the overlay then
+        if (Engine.Services.Find<PauseOverlay>()?.IsOpen == true) return; // the keys belong to the overlay then
         if (m_stopButton is { ActiveInHierarchy: true })
         {
             GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does

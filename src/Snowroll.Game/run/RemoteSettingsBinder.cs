@@ -24,7 +24,7 @@ public sealed class RemoteSettingsBinder : Behaviour
 
     protected override void Start()
     {
-        remote = Engine.Services.RemoteConfig();
+        remote = Engine.Services.Get<IRemoteConfig>();
         ApplyBindings();
         onRemoteUpdated ??= ApplyBindings;
         remote.Updated += onRemoteUpdated;
@@ -39,7 +39,7 @@ public sealed class RemoteSettingsBinder : Behaviour
     /// <summary>Applies every binding in order, then fires <see cref="m_onBindingsApplied"/>.</summary>
     public void ApplyBindings()
     {
-        var service = remote ?? Engine.Services.RemoteConfig();
+        var service = remote ?? Engine.Services.Get<IRemoteConfig>();
         foreach (var binding in m_bindings)
         {
             if (binding == null) continue;

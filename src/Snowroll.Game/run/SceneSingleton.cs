@@ -4,17 +4,21 @@ namespace Snowroll.Game;
 
 /// <summary>
 /// A manager or main actor of a scene, reachable through its static <see cref="Instance"/>: set when
-/// the engine creates it, cleared when it is destroyed with its scene.
+/// the engine creates it, cleared when it is destroyed with its scene. An engine runs on one thread,
+/// so each thread keeps its own instance: engines stepped side by side on other threads never see it.
+/// Subclasses that override <see cref="Awake"/> or <see cref="OnDestroy"/> call the base first.
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 {
-    /// <summary>The live instance, or null while none exists.</summary>
-    public static T? Instance { get; private set; }
+    [ThreadStatic] private static T? instance;
 
-    protected override void Awake() => Instance = (T)this;
+    /// <summary>The live instance, or null while none exists.</summary>
+    public static T? Instance => instance;
+
+    protected override void Awake() => instance = (T)this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 }

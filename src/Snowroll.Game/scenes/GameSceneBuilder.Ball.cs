@@ -71,7 +71,7 @@ public sealed partial class GameSceneBuilder
         // The run ends while the ball is still big enough to see it burst into its pieces.
         ball.m_minScale = 0.45f;
 
-        PhysicsWorld.For(root.Engine).SetLayerCollision(PiecesLayer, BallLayer, false);
+        root.Engine.Services.Get<PhysicsWorld>().SetLayerCollision(PiecesLayer, BallLayer, false);
         root.SetActive(true);
         return ball;
     }

@@ -8,8 +8,9 @@ public sealed partial class GameSceneBuilder
     partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
     {
         BuildEnvironment(engine);
-        int seed = Seed ?? Environment.TickCount;
-        var actors = BuildActors(gameManager, seed, DevMode);
+        int seed = options.Seed ?? Environment.TickCount;
+        var actors = BuildActors(gameManager, seed, options.DevMode);
+        BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
         sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
@@ -31,7 +32,7 @@ public sealed partial class GameSceneBuilder
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;
         keys.m_stopButton = gameManager.m_stopRushIndicatorButton;
-        if (DevMode) managers.AddComponent<Dev_CoinsKey>();
+        if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 
     private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
@@ -48,7 +49,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static void BuildEnvironment(Engine engine)
     {
-        var settings = RenderWorld.Of(engine).Settings;
+        var settings = engine.Services.Get<RenderWorld>().Settings;
         settings.AmbientColor = Color.FromHex("#C2D4ED");
         settings.FogEnabled = true;
         settings.FogColor = Color.FromHex("#E6F3FF");

@@ -8,13 +8,11 @@ namespace Snowroll.Game;
 /// </summary>
 public sealed partial class GameSceneBuilder : SceneBuilder
 {
+    private readonly GameSceneOptions options;
+
+    public GameSceneBuilder(GameSceneOptions options) => this.options = options;
+
     public override string Name => "GameScene";
-
-    /// <summary>Level seed; null picks one per load.</summary>
-    public static int? Seed { get; set; }
-
-    /// <summary>Developer switch: read-outs and the coin grant key.</summary>
-    public static bool DevMode { get; set; }
 
     /// <summary>Work done ahead of activation during a background load: the sounds are synthesized.</summary>
     public override IEnumerable<float> Prepare(Engine engine) => GameSounds.Prepare();

@@ -9,12 +9,9 @@ public static class GameScenes
     public const int Game = 1;
     public const int Loading = 3;
 
-    /// <summary>Registers the game's scenes.</summary>
-    public static SceneRegistry Register(SceneRegistry registry)
-    {
-        registry.Register(Initialise, new InitializeSceneBuilder());
-        registry.Register(Game, new GameSceneBuilder());
-        registry.Register(Loading, new LoadingSceneBuilder());
-        return registry;
-    }
+    /// <summary>A build list of the game's scenes, built with <paramref name="options"/> (defaults when null).</summary>
+    public static SceneRegistry Create(GameSceneOptions? options = null) => new SceneRegistry()
+        .Register(Initialise, new InitializeSceneBuilder())
+        .Register(Game, new GameSceneBuilder(options ?? new GameSceneOptions()))
+        .Register(Loading, new LoadingSceneBuilder());
 }

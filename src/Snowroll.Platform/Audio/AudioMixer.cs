@@ -1,19 +1,13 @@
-using System.Runtime.CompilerServices;
-
 namespace Snowroll.Platform;
 
 /// <summary>The audio of one engine: its device, a master volume and the mute switch (M).</summary>
 public sealed class AudioMixer
 {
-    private static readonly ConditionalWeakTable<Engine, AudioMixer> Mixers = new();
     private readonly List<AudioSource> sources = new();
     private bool muted;
     private float volume = 1f;
 
-    /// <summary>The mixer of <paramref name="engine"/> (silent device until a host sets one).</summary>
-    public static AudioMixer Of(Engine engine) => Mixers.GetValue(engine, static _ => new AudioMixer());
-
-    /// <summary>The device sounds go to.</summary>
+    /// <summary>The device sounds go to (silent until a host sets one).</summary>
     public IAudioDevice Device { get; set; } = new SilentAudioDevice();
 
     /// <summary>No sound is heard while muted; timing goes on.</summary>

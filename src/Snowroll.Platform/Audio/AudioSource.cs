@@ -46,7 +46,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (Clip == null || owner == null) return;
-        var mixer = AudioMixer.Of(Engine);
+        var mixer = Engine.Services.Get<AudioMixer>();
         if (voice != 0) mixer.Device.Stop(voice);
         startedAt = Engine.Time.UnscaledTimeSinceStart;
         voice = mixer.Device.Play(Clip, mixer.Effective(Volume), Loop);
@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the clip.</summary>
     public void Stop()
     {
-        if (voice != 0 && owner != null) AudioMixer.Of(Engine).Device.Stop(voice);
+        if (voice != 0 && owner != null) Engine.Services.Get<AudioMixer>().Device.Stop(voice);
         voice = 0;
         startedAt = double.NaN;
     }
@@ -64,7 +64,7 @@ public sealed class AudioSource : Behaviour
     {
         if (voice != 0 && IsPlaying)
         {
-            var mixer = AudioMixer.Of(Engine);
+            var mixer = Engine.Services.Get<AudioMixer>();
             mixer.Device.SetVolume(voice, mixer.Effective(Volume));
         }
     }
@@ -74,11 +74,11 @@ public sealed class AudioSource : Behaviour
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnEnable() => AudioMixer.Of(Engine).Register(this);
+    protected internal override void OnEnable() => Engine.Services.Get<AudioMixer>().Register(this);
 
     protected internal override void OnDisable()
     {
         Stop();
-        AudioMixer.Of(Engine).Unregister(this);
+        Engine.Services.Get<AudioMixer>().Unregister(this);
     }
 }

@@ -25,7 +25,12 @@ public sealed partial class Engine
         set => current = value;
     }
 
-    /// <summary>Creates an engine that reads real time from <paramref name="clock"/> and becomes <see cref="Current"/>.</summary>
+    /// <summary>
+    /// Creates an engine that reads real time from <paramref name="clock"/> and becomes <see cref="Current"/>.
+    /// Its own parts go into <paramref name="services"/> beside what the host put there: the render
+    /// world, the UI world, the input (whose system runs first in the event phase), the UI event
+    /// system after it, the audio mixer, the app lifetime, and the physics world on first use.
+    /// </summary>
     public Engine(IFrameClock clock, SceneRegistry? scenes = null, EngineServices? services = null)
     {
         this.clock = clock;
@@ -34,7 +39,23 @@ public sealed partial class Engine
         Services = services ?? new EngineServices();
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
+        InstallParts();
         current = this;
+    }
+
+    private void InstallParts()
+    {
+        Services.SetDefault(new RenderWorld());
+        Services.SetDefault(new UIWorld());
+        Services.SetDefault(new AudioMixer());
+        Services.SetDefault(new AppLifetime());
+        if (!Services.Has<PhysicsWorld>()) Services.SetLazy(static () => new PhysicsWorld());
+        var input = new InputState();
+        Services.Set(input);
+        EventSystems.Add(new InputSystem(input));
+        var ui = new EventSystem(Services.Get<UIWorld>(), input);
+        Services.Set(ui);
+        EventSystems.Add(ui);
     }
 
     /// <summary>Frame time, time scale and frame count.</summary>
@@ -43,11 +64,8 @@ public sealed partial class Engine
     /// <summary>The build's scenes by build index.</summary>
     public SceneRegistry Scenes { get; }
 
-    /// <summary>Preference store, log, device clock and the other platform services.</summary>
+    /// <summary>The service registry: the engine's parts and the platform's services, by type.</summary>
     public EngineServices Services { get; }
-
-    /// <summary>The physics world, when one is attached (stepped in the physics phase).</summary>
-    public IPhysicsSystem? Physics { get; set; }
 
     /// <summary>Systems run in the input and UI event phase, in order (input mapping, UI event dispatch).</summary>
     public List<IFrameSystem> EventSystems { get; } = new();
@@ -86,6 +104,7 @@ public sealed partial class Engine
         float step = Time.FixedDeltaTime;
         physicsAccumulator += Time.FrameDeltaTime;
         int steps = 0;
+        var physics = Services.Find<PhysicsWorld>();
         Time.inFixedStep = true;
         try
         {
@@ -94,10 +113,10 @@ public sealed partial class Engine
                 physicsAccumulator -= step;
                 steps++;
                 Dispatch(fixedList, Callback.FixedUpdate);
-                if (Physics != null)
+                if (physics != null)
                 {
-                    Physics.Step(step);
-                    Physics.DeliverReactions();
+                    physics.Step(step);
+                    physics.DeliverReactions();
                 }
             }
         }
@@ -123,16 +142,6 @@ public sealed partial class Engine
 public interface IFrameSystem
 {
     void Run(Engine engine);
-}
-
-/// <summary>The physics world as the engine loop sees it.</summary>
-public interface IPhysicsSystem
-{
-    /// <summary>Advances the world by one fixed step of <paramref name="dt"/> seconds.</summary>
-    void Step(float dt);
-
-    /// <summary>Delivers the contact-begin and trigger-entry reactions of the last step, on the main thread.</summary>
-    void DeliverReactions();
 }
 
 /// <summary>A component updated in the animation phase (animators).</summary>

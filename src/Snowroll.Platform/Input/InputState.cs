@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Snowroll.Platform;
 
@@ -13,8 +12,6 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly ConditionalWeakTable<Engine, InputState> States = new();
-
     private readonly List<PointerInput> pendingPointer = new();
     private readonly List<PointerInput> framePointer = new();
     private readonly List<(Key key, bool down)> pendingKeys = new();
@@ -25,15 +22,7 @@ public sealed class InputState
     private Vector2 pendingPosition;
     private bool pendingButton;
 
-    /// <summary>The input state of <paramref name="engine"/>, installing its input system on first use.</summary>
-    public static InputState Of(Engine engine) => States.GetValue(engine, static e =>
-    {
-        var s = new InputState();
-        e.EventSystems.Insert(0, new InputSystem(s));
-        return s;
-    });
-
-    private InputState() { }
+    internal InputState() { }
 
     /// <summary>The pointer's position at the end of this frame's events, pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }

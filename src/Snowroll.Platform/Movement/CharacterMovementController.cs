@@ -152,7 +152,7 @@ public sealed class CharacterMovementController : Behaviour
         body.Velocity = vel;
     }
 
-    private long StepNow => Engine.Physics is PhysicsWorld w ? w.StepCount : 0;
+    private long StepNow => Engine.Services.Find<PhysicsWorld>()?.StepCount ?? 0;
 
     private void RefreshGround()
     {
@@ -163,7 +163,7 @@ public sealed class CharacterMovementController : Behaviour
         if (jumping && (jumpTime < 0.1f || body.Velocity.Y > 0f)) { grounded = false; return; }
         float r = sphere != null ? sphere.WorldRadius : 0.5f;
         float castRadius = r * 0.9f;
-        var world = PhysicsWorld.For(Engine);
+        var world = Engine.Services.Get<PhysicsWorld>();
         var origin = body.Position;
         bool hit = world.SphereCast(origin, castRadius, -Vector3.UnitY, out var h, r - castRadius + GroundTolerance,
             GroundMask, QueryTriggers.Ignore, body);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Snowroll.Platform;
 
 /// <summary>
@@ -23,8 +21,6 @@ public sealed class PauseOverlay : IFrameSystem
     /// <summary>Sort order of the overlay's canvas: above every canvas the game makes.</summary>
     public const int CanvasSortOrder = 30000;
 
-    private static readonly ConditionalWeakTable<Engine, PauseOverlay> Overlays = new();
-
     private readonly Engine engine;
     private readonly InputState input;
     private readonly AudioMixer mixer;
@@ -37,9 +33,8 @@ public sealed class PauseOverlay : IFrameSystem
     {
         this.engine = engine;
         Sdk = sdk;
-        input = InputState.Of(engine);
-        EventSystem.Of(engine); // installed now: the view's canvas must not add it while the event phase runs
-        mixer = AudioMixer.Of(engine);
+        input = engine.Services.Get<InputState>();
+        mixer = engine.Services.Get<AudioMixer>();
         close = Close;
         toggleMute = ToggleMute;
         quit = Quit;
@@ -55,19 +50,16 @@ public sealed class PauseOverlay : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(sdk);
-        if (Overlays.TryGetValue(engine, out var existing))
+        if (engine.Services.Find<PauseOverlay>() is { } existing)
         {
             existing.Sdk = sdk;
             return existing;
         }
         var overlay = new PauseOverlay(engine, sdk);
-        Overlays.Add(engine, overlay);
+        engine.Services.Set(overlay);
         engine.EventSystems.Add(overlay);
         return overlay;
     }
-
-    /// <summary>The overlay installed on <paramref name="engine"/>, or null.</summary>
-    public static PauseOverlay? Of(Engine engine) => Overlays.TryGetValue(engine, out var o) ? o : null;
 
     /// <summary>The SDK the covered state goes to.</summary>
     public DesktopSocialSdk Sdk { get; private set; }
@@ -118,7 +110,7 @@ public sealed class PauseOverlay : IFrameSystem
     }
 
     /// <summary>Asks the host to stop (the overlay's quit button).</summary>
-    public void Quit() => AppLifetime.Of(engine).RequestQuit();
+    public void Quit() => engine.Services.Get<AppLifetime>().RequestQuit();
 
     /// <summary>The host reports whether its window is minimized; call before each frame.</summary>
     public void SetMinimized(bool minimized)

@@ -53,7 +53,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddCollider(this);
+    protected internal override void OnEnable() => Engine.Services.Get<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 

@@ -12,10 +12,10 @@ namespace Snowroll.Platform;
 /// poses of moved objects are pushed into the world, the world steps single-threaded (repeatable),
 /// dynamic bodies' poses are written back to their transforms, and the contacts that began and the
 /// trigger overlaps that began are collected; <see cref="DeliverReactions"/> then calls the
-/// handlers on the main thread. Attach with <c>engine.Physics = new PhysicsWorld()</c>, or let the
-/// first collider or rigid body do it (<see cref="For"/>).
+/// handlers on the main thread. Every engine has one, made at its first look-up
+/// (<c>engine.Services.Get&lt;PhysicsWorld&gt;()</c>, which the first collider or rigid body does).
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
@@ -57,15 +57,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     /// <summary>Colliders in the world (static ones included).</summary>
     public int ColliderCount => colliders.Count;
-
-    /// <summary>The engine's physics world, created and attached on first use.</summary>
-    public static PhysicsWorld For(Engine engine)
-    {
-        if (engine.Physics is PhysicsWorld w) return w;
-        w = new PhysicsWorld();
-        engine.Physics = w;
-        return w;
-    }
 
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (both default to yes).</summary>
     public void SetLayerCollision(int a, int b, bool collide)

@@ -115,7 +115,7 @@ public sealed class Rigidbody : Component
     /// <summary>Wakes the body up.</summary>
     public void WakeUp() => body?.SetActivationState(true);
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Engine).AddBody(this);
+    protected internal override void OnEnable() => Engine.Services.Get<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
 

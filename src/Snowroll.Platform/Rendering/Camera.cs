@@ -34,9 +34,9 @@ public sealed class Camera : Behaviour
     /// <summary>Whether objects on <paramref name="layer"/> are drawn by this camera.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Cameras.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<RenderWorld>().Cameras.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Cameras.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<RenderWorld>().Cameras.Remove(this);
 
     /// <summary>
     /// World to view matrix (row vectors, as System.Numerics): into the camera's frame, then z
@@ -78,14 +78,14 @@ public sealed class Camera : Behaviour
     /// <summary>Screen point of a world point on the engine's screen (see <see cref="WorldToScreenPoint(Vector3,int,int)"/>).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var d = RenderWorld.Of(Engine).Display;
+        var d = Engine.Services.Get<RenderWorld>().Display;
         return WorldToScreenPoint(world, d.Width, d.Height);
     }
 
     /// <summary>The world ray from the camera through a screen point (pixels, bottom-left origin): origin and unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
     {
-        var d = RenderWorld.Of(Engine).Display;
+        var d = Engine.Services.Get<RenderWorld>().Display;
         float tan = MathF.Tan(FieldOfView * Rotations.Deg2Rad * 0.5f);
         float x = (screen.X / d.Width * 2f - 1f) * tan * d.Aspect;
         float y = (screen.Y / d.Height * 2f - 1f) * tan;

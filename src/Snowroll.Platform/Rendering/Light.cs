@@ -9,7 +9,7 @@ public sealed class Light : Behaviour
     /// <summary>Multiplier of the colour.</summary>
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Lights.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<RenderWorld>().Lights.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Lights.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<RenderWorld>().Lights.Remove(this);
 }

@@ -128,9 +128,9 @@ public sealed partial class ParticleSystem : Component
         if (PlayOnAwake) PlaySelf();
     }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).ParticleSystems.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<RenderWorld>().ParticleSystems.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).ParticleSystems.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<RenderWorld>().ParticleSystems.Remove(this);
 
     protected internal override void Update() => Simulate(Engine.Time.DeltaTime);
 

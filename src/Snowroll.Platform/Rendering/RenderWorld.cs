@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Snowroll.Platform;
 
 /// <summary>
@@ -9,11 +7,6 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Engine, RenderWorld> Worlds = new();
-
-    /// <summary>The render world of <paramref name="engine"/> (created on first use).</summary>
-    public static RenderWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
-
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
     public List<Renderer> Renderers { get; } = new();
 

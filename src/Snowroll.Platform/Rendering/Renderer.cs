@@ -27,9 +27,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Axis-aligned box around the drawn geometry, world units.</summary>
     public abstract Bounds Bounds { get; }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Renderers.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<RenderWorld>().Renderers.Add(this);
 
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Renderers.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<RenderWorld>().Renderers.Remove(this);
 
     /// <summary>The world box around local box <paramref name="local"/> moved by <paramref name="m"/>.</summary>
     public static Bounds TransformBounds(Bounds local, Matrix4x4 m)

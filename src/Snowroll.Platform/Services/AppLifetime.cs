@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Snowroll.Platform;
 
 /// <summary>
@@ -11,13 +9,6 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class AppLifetime
 {
-    private static readonly ConditionalWeakTable<Engine, AppLifetime> Lifetimes = new();
-
-    /// <summary>The lifetime of <paramref name="engine"/> (created on first use).</summary>
-    public static AppLifetime Of(Engine engine) => Lifetimes.GetValue(engine, static _ => new AppLifetime());
-
-    private AppLifetime() { }
-
     /// <summary>Whether a quit has been asked for. Stays set.</summary>
     public bool QuitRequested { get; private set; }
 

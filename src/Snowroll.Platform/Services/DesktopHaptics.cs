@@ -11,11 +11,12 @@ public sealed class DesktopHaptics : IHaptics
 
     /// <summary>
     /// Creates the service. <paramref name="timeSource"/> gives the seconds recorded as
-    /// <see cref="LastImpulseSeconds"/>; by default the running engine's real time since start.
+    /// <see cref="LastImpulseSeconds"/> (the engine's real time since start, when installed with it).
     /// </summary>
-    public DesktopHaptics(Func<double>? timeSource = null)
+    public DesktopHaptics(Func<double> timeSource)
     {
-        now = timeSource ?? (static () => Engine.Current?.Time.UnscaledTimeSinceStart ?? 0.0);
+        ArgumentNullException.ThrowIfNull(timeSource);
+        now = timeSource;
     }
 
     public bool Enabled { get; set; }

@@ -25,7 +25,7 @@ public static class DesktopServices
         var services = engine.Services;
         string? dataDir = services.DataDirectory;
 
-        services.Set<IHaptics>(new DesktopHaptics());
+        services.Set<IHaptics>(new DesktopHaptics(() => engine.Time.UnscaledTimeSinceStart));
         var social = new DesktopSocialSdk();
         services.Set<ISocialSdk>(social);
         PauseOverlay.Install(engine, social);

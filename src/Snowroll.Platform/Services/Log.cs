@@ -7,14 +7,15 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The log: information, warning and error lines. Lines go to stderr (unless quiet) and to the
-/// log file when one is opened; tests capture them with <see cref="Capture"/>. The game's own
+/// log file when one is opened; tests capture them with <see cref="Capture"/> (a capture records
+/// the lines written on the thread that started it, so engines run side by side keep apart). The game's own
 /// lines appear exactly as written (no prefix on information lines in captures).
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
-    private static readonly List<LogCapture> Captures = new();
+    [ThreadStatic] private static List<LogCapture>? captures;
 
     /// <summary>When false, lines are not written to stderr.</summary>
     public static bool WriteToStderr { get; set; } = true;
@@ -31,7 +32,7 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var c in Captures) c.Add(level, message);
+            if (captures != null) foreach (var c in captures) c.Add(level, message);
             string line = level switch
             {
                 LogLevel.Warning => "warning: " + message,
@@ -89,14 +90,15 @@ public static class Log
     /// <summary>Starts recording lines until the returned capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var c = new LogCapture();
-        lock (Gate) Captures.Add(c);
+        var list = captures ??= new List<LogCapture>();
+        var c = new LogCapture(list);
+        lock (Gate) list.Add(c);
         return c;
     }
 
     internal static void EndCapture(LogCapture c)
     {
-        lock (Gate) Captures.Remove(c);
+        lock (Gate) c.Owner.Remove(c);
     }
 }
 
@@ -104,6 +106,11 @@ public static class Log
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> lines = new();
+
+    internal LogCapture(List<LogCapture> owner) => Owner = owner;
+
+    /// <summary>The captures of the thread that started this one.</summary>
+    internal List<LogCapture> Owner { get; }
 
     internal void Add(LogLevel level, string message) => lines.Add((level, message));
 

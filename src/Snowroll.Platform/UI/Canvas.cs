@@ -28,7 +28,7 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var d = RenderWorld.Of(Engine).Display;
+            var d = Engine.Services.Get<RenderWorld>().Display;
             var s = Transform.LocalScale;
             float width = GetComponent<CanvasScaler>()?.LayoutWidthFor(d.Width, d.Height) ?? d.Width;
             return new Vector2(width / NonZero(s.X), d.Height / NonZero(s.Y));
@@ -38,12 +38,11 @@ public sealed class Canvas : Behaviour
     protected internal override void Awake()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
-        EventSystem.Of(Engine);
     }
 
-    protected internal override void OnEnable() => UIWorld.Of(Engine).Canvases.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<UIWorld>().Canvases.Add(this);
 
-    protected internal override void OnDisable() => UIWorld.Of(Engine).Canvases.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<UIWorld>().Canvases.Remove(this);
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;
 }

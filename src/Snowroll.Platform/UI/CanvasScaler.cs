@@ -39,7 +39,7 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>Sets the canvas object's local scale for the current screen.</summary>
     public void Apply()
     {
-        var d = RenderWorld.Of(Engine).Display;
+        var d = Engine.Services.Get<RenderWorld>().Display;
         float s = ScaleFor(d.Width, d.Height);
         var current = Transform.LocalScale;
         if (current.X != s || current.Y != s || current.Z != s) Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
@@ -47,7 +47,7 @@ public sealed class CanvasScaler : Behaviour
 
     protected internal override void Awake() => Apply();
 
-    protected internal override void OnEnable() => UIWorld.Of(Engine).Scalers.Add(this);
+    protected internal override void OnEnable() => Engine.Services.Get<UIWorld>().Scalers.Add(this);
 
-    protected internal override void OnDisable() => UIWorld.Of(Engine).Scalers.Remove(this);
+    protected internal override void OnDisable() => Engine.Services.Get<UIWorld>().Scalers.Remove(this);
 }

@@ -14,7 +14,7 @@ public sealed partial class EventSystem
     /// <summary>The topmost raycast target under a screen point (pixels, bottom-left origin), or null.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
-        UIWorld.Of(engine).CanvasesInDrawOrder(canvases);
+        ui.CanvasesInDrawOrder(canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var hit = RaycastIn(canvases[i].GameObject, screen, null);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Snowroll.Platform;
 
@@ -13,23 +12,17 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed partial class EventSystem : IFrameSystem
 {
-    private static readonly ConditionalWeakTable<Engine, EventSystem> Systems = new();
-
-    private readonly Engine engine;
+    private readonly UIWorld ui;
+    private readonly InputState input;
     private readonly PointerEventData data = new();
     private readonly List<Canvas> canvases = new();
     private bool pressed;
 
-    /// <summary>The event system of <paramref name="engine"/>, installed after its input system on first use.</summary>
-    public static EventSystem Of(Engine engine) => Systems.GetValue(engine, static e =>
+    internal EventSystem(UIWorld ui, InputState input)
     {
-        InputState.Of(e);
-        var s = new EventSystem(e);
-        e.EventSystems.Add(s);
-        return s;
-    });
-
-    private EventSystem(Engine engine) => this.engine = engine;
+        this.ui = ui;
+        this.input = input;
+    }
 
     /// <summary>Pixels the pointer must move from its press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -42,9 +35,8 @@ public sealed partial class EventSystem : IFrameSystem
 
     public void Run(Engine e)
     {
-        var ui = UIWorld.Of(engine);
         for (int i = 0; i < ui.Scalers.Count; i++) ui.Scalers[i].Apply();
-        var events = InputState.Of(engine).PointerEvents;
+        var events = input.PointerEvents;
         for (int i = 0; i < events.Count; i++)
         {
             var ev = events[i];

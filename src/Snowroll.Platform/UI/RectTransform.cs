@@ -117,7 +117,7 @@ public sealed class RectTransform : Component
         var ls = Transform.LocalScale;
         if (canvas != null && canvas.IsRoot)
         {
-            var d = RenderWorld.Of(Engine).Display;
+            var d = Engine.Services.Get<RenderWorld>().Display;
             origin = new Vector2(d.Width * 0.5f, d.Height * 0.5f);
             scale = new Vector2(ls.X, ls.Y);
             return;

@@ -1,15 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace Snowroll.Platform;
 
 /// <summary>The UI of one engine: its enabled canvases and scalers.</summary>
 public sealed class UIWorld
 {
-    private static readonly ConditionalWeakTable<Engine, UIWorld> Worlds = new();
-
-    /// <summary>The UI world of <paramref name="engine"/> (created on first use).</summary>
-    public static UIWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new UIWorld());
-
     /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
     public List<Canvas> Canvases { get; } = new();
 

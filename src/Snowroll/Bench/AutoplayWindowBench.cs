@@ -1,4 +1,3 @@
-using Snowroll.Autoplay;
 using Snowroll.Game;
 using Snowroll.Platform;
 using Snowroll.Platform.Raylib;
@@ -16,10 +15,9 @@ public sealed class AutoplayWindowBench : IBenchFigure
         var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
         try
         {
-            GameSceneBuilder.Seed = 7;
             var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
             var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(), services);
+            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             if (host == null)
             {
                 context.Info("play", "skipped: no window could be opened (run under xvfb-run)");
@@ -41,7 +39,6 @@ public sealed class AutoplayWindowBench : IBenchFigure
         }
         finally
         {
-            GameSceneBuilder.Seed = null;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }

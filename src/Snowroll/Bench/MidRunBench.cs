@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Snowroll.Autoplay;
 using Snowroll.Game;
 using Snowroll.Platform;
 
@@ -18,10 +17,8 @@ public sealed class MidRunBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        GameSceneBuilder.Seed = 7;
-        try
         {
-            using var host = new HeadlessHost(GameScenes.Register(new SceneRegistry()), new EngineServices { Prefs = new PreferenceStore() });
+            using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }));
             host.Engine.LoadSceneNow(GameScenes.Initialise);
             var bot = new AutoplayBot(host.Engine);
             bot.Attach(host);
@@ -61,10 +58,6 @@ public sealed class MidRunBench : IBenchFigure
                 long cameraBytes = GC.GetAllocatedBytesForCurrentThread() - cameraBefore;
                 context.Value("camera move alloc", cameraBytes / 10_000.0, "B", 0);
             }
-        }
-        finally
-        {
-            GameSceneBuilder.Seed = null;
         }
     }
 }

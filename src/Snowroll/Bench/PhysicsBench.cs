@@ -18,8 +18,7 @@ public sealed class PhysicsBench : IBenchFigure
     {
         using var host = new HeadlessHost();
         var engine = host.Engine;
-        var world = new PhysicsWorld();
-        engine.Physics = world;
+        var world = engine.Services.Get<PhysicsWorld>();
 
         var obstacle = ObstacleTemplate(engine);
         var settings = new LevelSettings { Seed = 1 };

@@ -56,7 +56,7 @@ public sealed class RenderBench : IBenchFigure
     private static int CountParticles(Engine engine)
     {
         int n = 0;
-        foreach (var ps in RenderWorld.Of(engine).ParticleSystems) n += ps.ParticleCount;
+        foreach (var ps in engine.Services.Get<RenderWorld>().ParticleSystems) n += ps.ParticleCount;
         return n;
     }
 

@@ -38,7 +38,7 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
 
     private static void BuildWorld(Engine engine)
     {
-        var settings = RenderWorld.Of(engine).Settings;
+        var settings = engine.Services.Get<RenderWorld>().Settings;
         settings.AmbientColor = Color.FromHex("#C2D4ED"); // shaded snow comes out near #BFD3EE
         settings.FogEnabled = true;
         settings.FogStart = 25f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snowroll.Autoplay;
 using Snowroll.Platform;
 using Xunit.Abstractions;
 
@@ -14,13 +13,11 @@ public sealed class AutoplayRunTests : IDisposable
     public AutoplayRunTests(ITestOutputHelper output)
     {
         this.output = output;
-        GameSceneBuilder.Seed = 7;
-        host = new HeadlessHost(GameScenes.Register(new SceneRegistry()), new EngineServices { Prefs = new PreferenceStore() });
+        host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }));
     }
 
     public void Dispose()
     {
-        GameSceneBuilder.Seed = null;
         host.Dispose();
     }
 

@@ -79,7 +79,7 @@ public sealed class ResourceTests : IDisposable
         source.m_levels[0].m_value = 1; source.m_levels[1].m_value = 1.5f; source.m_levels[2].m_value = 2;
         var r = MakeResource("freeze", 5, source);
         var before = r.m_levels.Select(l => l.m_upgradeCost).ToArray();
-        Prefs.SetInt("resource_freeze", 2);
+        host.Engine.Services.Prefs.SetInt("resource_freeze", 2);
         r.BaseUpgradeCost = 100;
         Assert.Equal(new ushort[] { 100, 150, 200, before[3], before[4] }, r.m_levels.Select(l => l.m_upgradeCost));
         Assert.Same(r.m_levels[2], r.m_currentLevel);
@@ -92,7 +92,7 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal(GenerateResourceLevels.ClampCost(big.m_levels[1].m_value * 10), small.m_levels[1].m_upgradeCost);
 
         // Rebuilding the source's table makes its users re-derive and re-read.
-        Prefs.SetInt("resource_small", 1);
+        host.Engine.Services.Prefs.SetInt("resource_small", 1);
         big.RS_LEVELS = "1,2,0.5";
         Assert.Equal(20, small.m_levels[1].m_upgradeCost);
         Assert.Same(small.m_levels[1], small.m_currentLevel);
@@ -105,9 +105,9 @@ public sealed class ResourceTests : IDisposable
     public void ASavedIndexOutsideTheTableIsClamped(int saved, int expected)
     {
         var r = MakeResource("coins", 5);
-        Prefs.SetInt("resource_coins", saved);
+        host.Engine.Services.Prefs.SetInt("resource_coins", saved);
         r.GetCurrentLevelFromDisc();
         Assert.Same(r.m_levels[expected], r.m_currentLevel);
-        Assert.Equal(saved, Prefs.GetInt("resource_coins")); // rewritten only at the next purchase
+        Assert.Equal(saved, host.Engine.Services.Prefs.GetInt("resource_coins")); // rewritten only at the next purchase
     }
 }

@@ -12,13 +12,12 @@ public sealed class LaunchChainTests : IDisposable
     {
         LoadingScreenManager.IsFirstExecute = true;
         LoadingScreenManager.sceneToLoad = 0;
-        GameSceneBuilder.Seed = 7;
         Start();
     }
 
     private void Start()
     {
-        host = new HeadlessHost(GameScenes.Register(new SceneRegistry()),
+        host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }),
             new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
         host.Engine.LoadSceneNow(GameScenes.Initialise);
     }
@@ -83,10 +82,10 @@ public sealed class LaunchChainTests : IDisposable
         Assert.True(ui.m_resourceCardsContainer!.hide);
         Assert.All(ui.m_resourceCardsCanvasGroups, g => Assert.False(g.Interactable));
         Assert.True(gm.m_rushIndicatorStarted);
-        Assert.Equal(1, Prefs.GetInt("GamesCount"));
+        Assert.Equal(1, host.Engine.Services.Prefs.GetInt("GamesCount"));
 
         host.Tap(centre.X, centre.Y); // the second tap lands on the stop area, not on play
-        Assert.Equal(1, Prefs.GetInt("GamesCount"));
+        Assert.Equal(1, host.Engine.Services.Prefs.GetInt("GamesCount"));
         Assert.Equal(1, gm.m_gamesCount);
     }
 

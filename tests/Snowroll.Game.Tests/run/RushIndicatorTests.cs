@@ -63,7 +63,7 @@ public sealed class RushIndicatorTests : IDisposable
         Assert.True(gm.m_rushIndicatorGO!.ActiveSelf);
         Assert.True(stopButton.ActiveSelf);
         Assert.Equal(1, gm.m_gamesCount);
-        Assert.Equal(1, Prefs.GetInt("GamesCount"));
+        Assert.Equal(1, host.Engine.Services.Prefs.GetInt("GamesCount"));
         Assert.True(host.Engine.Services.Prefs.SaveCount > 0);
     }
 

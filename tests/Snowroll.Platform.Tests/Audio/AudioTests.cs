@@ -42,7 +42,7 @@ public class AudioTests
     {
         using var host = TestScenes.Empty();
         var device = new SilentAudioDevice();
-        var mixer = AudioMixer.Of(host.Engine);
+        var mixer = host.Engine.Services.Get<AudioMixer>();
         mixer.Device = device;
         mixer.Muted = true;
         var source = new GameObject("Sfx").AddComponent<AudioSource>();

@@ -9,7 +9,7 @@ public class EndlessLevelTests
     public void Ball_rolls_down_the_generated_track_for_three_minutes()
     {
         using var run = new LevelRun(seed: 7);
-        var world = (PhysicsWorld)run.Engine.Physics!;
+        var world = run.Engine.Services.Get<PhysicsWorld>();
         run.Host.RunUntil(() => run.Controller.IsGrounded, 120);
         Assert.True(run.Controller.IsGrounded, "never landed");
         int frames = 3 * 60 * 60;

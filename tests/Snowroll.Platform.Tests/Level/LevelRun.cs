@@ -15,7 +15,6 @@ internal sealed class LevelRun : IDisposable
     public LevelRun(int seed, Action<LevelSettings>? tune = null)
     {
         Host = new HeadlessHost();
-        Engine.Physics = new PhysicsWorld();
         Settings = new LevelSettings { Seed = seed };
         Settings.Surfaces = new List<GroundSurface>
         {

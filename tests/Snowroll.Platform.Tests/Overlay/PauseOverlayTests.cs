@@ -27,7 +27,7 @@ public sealed class PauseOverlayTests : IDisposable
             area.GameObject.AddComponent<Button>().OnClick.AddListener(() => gameClicks++);
         }));
         DesktopServices.Install(host.Engine);
-        host.Engine.Services.SocialSdk().Initialize(() => { }, isShown =>
+        host.Engine.Services.Get<ISocialSdk>().Initialize(() => { }, isShown =>
         {
             shown.Add(isShown);
             host.Engine.Time.TimeScale = isShown ? 1f : 0f;
@@ -38,9 +38,9 @@ public sealed class PauseOverlayTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private PauseOverlay Overlay => PauseOverlay.Of(host.Engine)!;
+    private PauseOverlay Overlay => host.Engine.Services.Find<PauseOverlay>()!;
 
-    private DesktopSocialSdk Sdk => (DesktopSocialSdk)host.Engine.Services.SocialSdk();
+    private DesktopSocialSdk Sdk => (DesktopSocialSdk)host.Engine.Services.Get<ISocialSdk>();
 
     private void Press(Key key)
     {
@@ -67,7 +67,7 @@ public sealed class PauseOverlayTests : IDisposable
         Assert.True(Sdk.IsCovered);
         Assert.Equal(new[] { false }, shown);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
-        Assert.Contains(view.Root.GetComponent<Canvas>()!, UIWorld.Of(host.Engine).Canvases);
+        Assert.Contains(view.Root.GetComponent<Canvas>()!, host.Engine.Services.Get<UIWorld>().Canvases);
 
         if (closeBy == "escape") Press(Key.Escape);
         else Click(view.ResumeButton); // at time scale 0: the overlay runs on real time
@@ -78,7 +78,7 @@ public sealed class PauseOverlayTests : IDisposable
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         host.RunFrame();
         Assert.True(view.Root.IsDestroyed);
-        Assert.DoesNotContain(UIWorld.Of(host.Engine).Canvases, c => c.SortOrder == PauseOverlay.CanvasSortOrder);
+        Assert.DoesNotContain(host.Engine.Services.Get<UIWorld>().Canvases, c => c.SortOrder == PauseOverlay.CanvasSortOrder);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class PauseOverlayTests : IDisposable
     [Fact]
     public void MuteFollowsTheButtonAndTheMKeyAnywhere()
     {
-        var mixer = AudioMixer.Of(host.Engine);
+        var mixer = host.Engine.Services.Get<AudioMixer>();
         Press(Key.M);
         Assert.True(mixer.Muted);
 
@@ -121,7 +121,7 @@ public sealed class PauseOverlayTests : IDisposable
     [Fact]
     public void QuitAsksTheHostToStopOnce()
     {
-        var lifetime = AppLifetime.Of(host.Engine);
+        var lifetime = host.Engine.Services.Get<AppLifetime>();
         int quits = 0;
         lifetime.Quitting += () => quits++;
         Press(Key.Escape);

@@ -9,8 +9,7 @@ internal sealed class PhysicsFixture : IDisposable
     public PhysicsFixture()
     {
         Host = new HeadlessHost();
-        World = new PhysicsWorld();
-        Engine.Physics = World;
+        World = Engine.Services.Get<PhysicsWorld>();
     }
 
     public HeadlessHost Host { get; }

@@ -41,7 +41,8 @@ public class PhysicsQueryTests
         Assert.Equal("Trigger", withTriggers.Collider.GameObject.Name);
 
         near.SetActive(true);
-        var hits = Snowroll.Platform.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, -1);
+        var hits = new List<RaycastHit>();
+        f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, -1, hits);
         Assert.Equal(new[] { "Near", "Trigger", "Far" }, hits.Select(h => h.Collider.GameObject.Name));
         Assert.Equal(new[] { 4.5f, 9.5f, 14.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
     }

@@ -108,7 +108,7 @@ public class RenderingTests
         Assert.Equal(2f, b.Size.X, 1e-4f); // the scaled x axis now points along z
         Assert.Equal(4f, b.Size.Z, 1e-4f);
 
-        var world = RenderWorld.Of(host.Engine);
+        var world = host.Engine.Services.Get<RenderWorld>();
         Assert.Contains(r, world.Renderers);
         r.Enabled = false;
         Assert.DoesNotContain(r, world.Renderers);
@@ -127,12 +127,12 @@ public class RenderingTests
         a.Depth = 5; b.Depth = -1; c.Depth = 5;
         c.CullingMask = 1 << 13;
         var order = new List<Camera>();
-        RenderWorld.Of(host.Engine).CamerasInDrawOrder(order);
+        host.Engine.Services.Get<RenderWorld>().CamerasInDrawOrder(order);
         Assert.Equal(new[] { b, a, c }, order);
         Assert.True(c.DrawsLayer(13));
         Assert.False(c.DrawsLayer(0));
         b.Enabled = false;
-        RenderWorld.Of(host.Engine).CamerasInDrawOrder(order);
+        host.Engine.Services.Get<RenderWorld>().CamerasInDrawOrder(order);
         Assert.Equal(new[] { a, c }, order);
     }
 

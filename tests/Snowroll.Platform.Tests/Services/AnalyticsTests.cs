@@ -78,6 +78,6 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("match_finish", rec.Events[0].Name);
         Assert.Equal(40, rec.Events[0].Parameters[0].Value);
         Assert.False(NullAnalytics.Instance.IsAvailable);
-        Assert.False(new EngineServices().Analytics().IsAvailable);
+        Assert.False(new EngineServices().Get<IAnalytics>().IsAvailable);
     }
 }

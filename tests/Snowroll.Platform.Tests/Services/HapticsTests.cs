@@ -25,7 +25,7 @@ public class HapticsTests
     [Fact]
     public void AdvancingFrameByFrameLetsOneImpactThroughPerTenthOfASecond()
     {
-        var h = new DesktopHaptics { Enabled = true };
+        var h = new DesktopHaptics(() => 0.0) { Enabled = true };
         int played = 0;
         for (int frame = 0; frame < 60; frame++)
         {
@@ -40,7 +40,7 @@ public class HapticsTests
     [Fact]
     public void SwitchedOffNothingPlaysAndTheCounterKeepsRunning()
     {
-        var h = new DesktopHaptics { TimeSinceLastVibration = 1f };
+        var h = new DesktopHaptics(() => 0.0) { TimeSinceLastVibration = 1f };
         Assert.False(h.Enabled);
         Assert.False(h.LightImpact());
         Assert.Equal(1f, h.TimeSinceLastVibration);

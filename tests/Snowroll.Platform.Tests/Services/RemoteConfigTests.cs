@@ -72,7 +72,7 @@ public sealed class RemoteConfigTests : IDisposable
         WriteSettings("""{ "speed": 1.5 }""");
         using var host = new HeadlessHost(services: new EngineServices { DataDirectory = dir });
         DesktopServices.Install(host.Engine);
-        var remote = (JsonFileRemoteConfig)host.Engine.Services.RemoteConfig();
+        var remote = (JsonFileRemoteConfig)host.Engine.Services.Get<IRemoteConfig>();
         Assert.Equal(1.5f, remote.GetFloat("speed", 0f));
 
         int mainThread = Environment.CurrentManagedThreadId;
@@ -160,15 +160,15 @@ public sealed class RemoteConfigTests : IDisposable
         DesktopServices.Install(host.Engine);
         var s = host.Engine.Services;
 
-        Assert.Equal(path, ((JsonFileRemoteConfig)s.RemoteConfig()).FilePath);
-        Assert.Equal(Path.Combine(dir, DesktopServices.AnalyticsFileName), ((JsonLinesAnalytics)s.Analytics()).FilePath);
-        Assert.IsType<DesktopHaptics>(s.Haptics());
-        Assert.IsType<DesktopSocialSdk>(s.SocialSdk());
-        Assert.Contains(s.RemoteConfig() as IFrameSystem, host.Engine.EventSystems);
+        Assert.Equal(path, ((JsonFileRemoteConfig)s.Get<IRemoteConfig>()).FilePath);
+        Assert.Equal(Path.Combine(dir, DesktopServices.AnalyticsFileName), ((JsonLinesAnalytics)s.Get<IAnalytics>()).FilePath);
+        Assert.IsType<DesktopHaptics>(s.Get<IHaptics>());
+        Assert.IsType<DesktopSocialSdk>(s.Get<ISocialSdk>());
+        Assert.Contains(s.Get<IRemoteConfig>() as IFrameSystem, host.Engine.EventSystems);
 
         var bare = new EngineServices();
-        Assert.Same(NullRemoteConfig.Instance, bare.RemoteConfig());
-        Assert.Same(NullHaptics.Instance, bare.Haptics());
-        Assert.Same(NullSocialSdk.Instance, bare.SocialSdk());
+        Assert.Same(NullRemoteConfig.Instance, bare.Get<IRemoteConfig>());
+        Assert.Same(NullHaptics.Instance, bare.Get<IHaptics>());
+        Assert.Same(NullSocialSdk.Instance, bare.Get<ISocialSdk>());
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Snowroll.Game;
 using Snowroll.Platform;
 
-namespace Snowroll.Autoplay;
+namespace Snowroll.Game;
 
 public sealed partial class AutoplayBot
 {

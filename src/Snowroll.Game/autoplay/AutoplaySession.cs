@@ -1,6 +1,6 @@
 using Snowroll.Platform;
 
-namespace Snowroll.Autoplay;
+namespace Snowroll.Game;
 
 /// <summary>Headless autoplay from the command line: the bot plays runs and one line per run is printed.</summary>
 public static class AutoplaySession

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Snowroll.Game;
 using Snowroll.Platform;
 
-namespace Snowroll.Autoplay;
+namespace Snowroll.Game;
 
 /// <summary>
 /// A bot player. It watches the screen the way a player would (the game's public state stands in
@@ -54,8 +53,8 @@ public sealed partial class AutoplayBot
     /// <summary>Steps the bot before each of the host's frames.</summary>
     public void Attach(HeadlessHost host) => host.BeforeFrame += _ => Step();
 
-    private InputState Input => InputState.Of(engine);
-    private Display Display => RenderWorld.Of(engine).Display;
+    private InputState Input => engine.Services.Get<InputState>();
+    private Display Display => engine.Services.Get<RenderWorld>().Display;
     private float Dt => MathF.Max(engine.Time.UnscaledDeltaTime, 1f / 240f);
 
     /// <summary>Looks at the game and feeds this frame's input.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Snowroll.Autoplay;
+namespace Snowroll.Game;
 
 /// <summary>One run the bot played, as it reports it.</summary>
 /// <param name="Run">1 for the first run of the process.</param>
