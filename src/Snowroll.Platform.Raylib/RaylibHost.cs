@@ -32,15 +32,21 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Frame cap used when the engine asks for no frame rate; 0 runs uncapped.</summary>
     public int FrameRateCap { get; set; }
 
-    /// <summary>Opens the window and creates the engine; null (with a log line) when no window can be had.</summary>
-    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services)
+    /// <summary>Opens the window and creates the engine; null when no window can be had.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services) =>
+        Open(options, scenes, services, out _);
+
+    /// <summary>Opens the window and creates the engine; null with <paramref name="failure"/> saying why when no window can be had.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services, out string? failure)
     {
+        failure = DisplayCheck.NoDisplayReason();
+        if (failure != null) return null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error("Could not open a window (is a display available? try --headless)");
+            failure = "the window could not be created";
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)

@@ -34,6 +34,7 @@ public static class Launcher
             Console.Error.WriteLine($"error: cannot use data folder {options.DataDir}: {e.Message}");
             return 2;
         }
+        WarnIfMissing(options.RemoteSettings);
         var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
         if (scenes.Get(options.Scene) == null)
         {
@@ -48,6 +49,17 @@ public static class Launcher
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>A remote settings path that names nothing or a folder still starts the game, on the shipped settings, with a warning.</summary>
+    private static void WarnIfMissing(string? remoteSettings)
+    {
+        if (remoteSettings == null) return;
+        var full = Path.GetFullPath(remoteSettings);
+        if (Directory.Exists(full))
+            Log.Warning($"--remote-settings {full} is a folder, not a JSON file; starting on the shipped settings");
+        else if (!File.Exists(full))
+            Log.Warning($"--remote-settings {full} does not exist; starting on the shipped settings (the file is read if it appears)");
     }
 
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
