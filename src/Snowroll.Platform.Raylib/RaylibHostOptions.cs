@@ -5,9 +5,9 @@ public sealed record RaylibHostOptions
 {
     /// <summary>
     /// The smallest window the layout stays whole in (every control and the thrower visible): 300 ×
-    /// 480 pixels. The window cannot be dragged smaller.
+    /// 400 pixels. The window cannot be dragged smaller.
     /// </summary>
-    public const int MinWidth = 300, MinHeight = 480;
+    public const int MinWidth = 300, MinHeight = 400;
 
     /// <summary>The largest window size accepted, pixels on each side.</summary>
     public const int MaxSide = 8192;
