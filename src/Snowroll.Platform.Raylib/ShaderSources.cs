@@ -69,7 +69,8 @@ internal static class ShaderSources
                 c = vec3(l);
             }
             float dist = length(fragWorld - cameraPos);
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            // Eased: the near ground keeps its colour, the far ground fades fully into the horizon.
+            float f = smoothstep(fogRange.x, max(fogRange.y, fogRange.x + 0.001), dist) * fogColor.a;
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
         }
@@ -82,7 +83,7 @@ internal static class ShaderSources
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.999, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); // on the far plane: only where nothing was drawn
         }
         """;
 
@@ -101,6 +102,32 @@ internal static class ShaderSources
             float t = clamp(dir.y, 0.0, 1.0);
             vec3 c = mix(horizon, zenith, pow(t, 0.55));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    // Sky meshes: z = w puts every vertex on the far plane, whatever the mesh's size.
+    public const string SkyMeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            vec4 p = vec4(vertexPosition, 1.0) * mvp;
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SkyMeshFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, 1.0);
         }
         """;
 }

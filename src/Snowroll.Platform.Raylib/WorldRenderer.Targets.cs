@@ -17,12 +17,8 @@ public sealed partial class WorldRenderer
             var target = Targets.Prepare(texture, width, height);
             Rlgl.DrawRenderBatchActive();
             RL.BeginTextureMode(target);
-            if (cam.ClearFlags == CameraClearFlags.Skybox)
-            {
-                RL.ClearBackground(ToRaylib(world.Settings.SkyHorizonColor));
-                sky.Draw(cam, world.Settings, aspect);
-            }
-            else RL.ClearBackground(ToRaylib(cam.BackgroundColor));
+            // A sky camera gets the horizon colour under its sky; any other its background colour, alpha included.
+            RL.ClearBackground(ToRaylib(cam.ClearFlags == CameraClearFlags.Skybox ? world.Settings.SkyHorizonColor : cam.BackgroundColor));
             DrawCamera(engine, world, cam, aspect);
             RestoreState();
             RL.EndTextureMode();

@@ -7,9 +7,9 @@ namespace Snowroll.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D world of an engine: every enabled camera in depth order, each with its clear
-/// mode, the sky, the opaque renderers in its culling mask (culled by their bounds), then the
-/// transparent ones back to front, then particles. Meshes are uploaded once and cached per
-/// mesh instance. The left-handed world goes through the camera's mirrored view matrix, which
+/// mode, the opaque renderers in its culling mask (culled by their bounds), the sky where they
+/// left the screen empty, then the transparent ones back to front, then particles. Meshes are
+/// uploaded once and cached per mesh instance. The left-handed world goes through the camera's mirrored view matrix, which
 /// reverses the on-screen winding of front faces, so the cull face is flipped to match.
 /// </summary>
 public sealed partial class WorldRenderer : IDisposable
@@ -43,8 +43,7 @@ public sealed partial class WorldRenderer : IDisposable
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
-                    NativeGl.ClearDepth();
-                    sky.Draw(cam, world.Settings, aspect);
+                    NativeGl.ClearDepth(); // the sky fills the colour after the opaque pass
                     clearedOnce = true;
                     break;
                 case CameraClearFlags.SolidColor:
@@ -76,6 +75,7 @@ public sealed partial class WorldRenderer : IDisposable
         shader.Begin();
         shader.SetScene(world, camPos);
         transparent.Clear();
+        skies.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -91,6 +91,11 @@ public sealed partial class WorldRenderer : IDisposable
             {
                 var m = mats[s];
                 if (m == null) continue;
+                if (m.Shader == ShaderKind.Sky)
+                {
+                    skies.Add((r, s));
+                    continue;
+                }
                 if (m.Transparent)
                 {
                     transparent.Add((r, s, Vector3.DistanceSquared(bounds.Center, camPos)));
@@ -101,6 +106,8 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (drawn) DrawnRenderers++;
         }
+        DrawSky(world, cam, viewProj, aspect);
+        shader.Begin();
         if (transparent.Count > 0)
         {
             transparent.Sort(farFirst);

@@ -67,6 +67,7 @@ public static class Program
         var bench = new Command("bench", "Print performance figures against their budgets.") { only, headlessOnly, quick };
         bench.SetAction(parse => BenchRunner.Run(Console.Out, parse.GetValue(only), parse.GetValue(headlessOnly), parse.GetValue(quick)));
         root.Subcommands.Add(bench);
+        root.Subcommands.Add(CubemapCommand.Create());
         return root;
     }
 

@@ -31,6 +31,7 @@ internal static class WindowLoop
         {
             var bot = new AutoplayBot(host.Engine);
             bot.RunFinished += r => Console.WriteLine(r);
+            bot.UpgradeBought += (name, level, price) => Console.WriteLine(AutoplaySession.Purchase(name, level, price));
             host.BeforeFrame += _ =>
             {
                 bot.Step();

@@ -15,7 +15,8 @@ public class GameWindowTests
         var (code, output) = WindowRunner.Run($"{args} --screenshot {png} --data-dir {dir.FullName}");
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(png), output);
-        Assert.Contains("LOADING SCREEN IS LOADED: True", output);
+        // Information lines go to the log file only; the console carries warnings and errors.
+        Assert.Contains("LOADING SCREEN IS LOADED: True", File.ReadAllText(Path.Combine(dir.FullName, "snowroll.log")));
         return new Screenshot(png);
     }
 
@@ -40,6 +41,10 @@ public class GameWindowTests
             Assert.True(run.Count(PlayX, PlayY, PlayW, PlayH, Green) < PlayW * PlayH * 0.05f, "the play button is still there");
             int snow = run.Count(0, 0, 540, 260, p => p.R > 190 && p.G > 200 && p.B > 215);
             Assert.True(snow > 540 * 260 * 0.2f, $"snowy slope under the ball: {snow} pixels");
+            // The sky over the slope: a soft blue that pales toward the horizon.
+            var high = run.At(20, 957);
+            var low = run.At(20, 860);
+            Assert.True(high.B > 240 && high.R < 225 && high.R < low.R, $"sky {high} over {low}");
         }
         finally
         {

@@ -58,7 +58,7 @@ public sealed partial class GameSceneBuilder
             pulse.rectTransform = coin.GameObject.GetComponent<RectTransform>();
             pulse.ignoreOriginalPos = true;
             pulse.scaleCurve = breath;
-            pulse.amplitudeScale = 0.12f;
+            pulse.amplitudeScale = 0.1f;
             pulse.desync = leader; // half a cycle apart: the coin swells while the button rests
             pulse.desyncOffset = 0.5f;
         }
@@ -68,6 +68,9 @@ public sealed partial class GameSceneBuilder
     private static void BuildSwipeHint(Transform hints, GameObject managers)
     {
         var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 560f), UiKit.V(900f, 420f));
+        // A soft dark backing, so the white hint reads over bright snow.
+        UiKit.Image("Backing", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 10f), UiKit.V(860f, 400f), Color.FromHex("#1E2A3A", 0.35f), radius: 80f)
+            .RaycastTarget = false;
         var track = UiKit.Image("Track", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -40f), UiKit.V(620f, 26f), Color.FromHex("#FFFFFF", 0.7f), radius: 13f);
         track.RaycastTarget = false;
         foreach (float x in new[] { -310f, 310f })

@@ -11,8 +11,8 @@ public sealed partial class GameSceneBuilder
 
     /// <summary>
     /// The upgrade tutorial: the screen above the cards dimmed, a label in the middle, and a
-    /// finger that taps on one card after another (its tip on the card's middle, the hand over
-    /// its lower right). The cards come from the start screen, power, freeze and coins in turn.
+    /// finger that taps on one card after another (its tip on the card's price, the hand
+    /// below it). The cards come from the start screen, power, freeze and coins in turn.
     /// </summary>
     private static void BuildUpgradeTutorial(Transform hints, UIManager ui, GameObject managers)
     {
@@ -27,12 +27,12 @@ public sealed partial class GameSceneBuilder
         background.RaycastTarget = false;
         background.Enabled = false;
 
-        var label = UiKit.Rect("UpgradeLabel", root.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 1080f), UiKit.V(1000f, 300f));
-        UiKit.Label("Title", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 50f), UiKit.V(1000f, 140f), "upgrade your snowball!", 92f, Color.White, shadow: true);
+        var label = UiKit.Rect("UpgradeLabel", root.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 1500f), UiKit.V(1000f, 300f));
+        UiKit.Label("Title", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 50f), UiKit.V(1000f, 140f), "upgrade your snowball", 80f, Color.White, shadow: true);
         UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -60f), UiKit.V(1000f, 90f), "tap a card to buy a level", 60f, Color.White, shadow: true);
 
         // Markers: the finger's place on each card, and off the bottom edge where it leaves to.
-        var tipOffset = UiKit.V(55f, -80f);
+        var tipOffset = UiKit.V(40f, -130f); // the tip on the price, where a tap buys
         var markers = new RectTransform[4];
         string[] names = { "PowerFingerPos", "FreezeFingerPos", "CoinsFingerPos", "HideFingerPos" };
         for (int i = 0; i < 4; i++)
@@ -94,13 +94,13 @@ public sealed partial class GameSceneBuilder
         UiKit.Label("Title", p, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 410f), UiKit.V(860f, 130f), "welcome back!", 100f, UiKit.Ink);
         UiKit.Label("Subtitle", p, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 300f), UiKit.V(860f, 80f), "while you were away you earned", 52f, UiKit.Ink);
         UiKit.Icon("Coin", p, UiKit.V(0.5f, 0.5f), UiKit.V(-150f, 160f), 140f, UIIcon.Coin, UiKit.Gold);
-        var reward = UiKit.Label("Reward", p, UiKit.V(0.5f, 0.5f), UiKit.V(90f, 160f), UiKit.V(320f, 150f), "0", 130f, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
+        var reward = UiKit.Label("Reward", p, UiKit.V(0.5f, 0.5f), UiKit.V(105f, 160f), UiKit.V(320f, 150f), "0", 130f, UiKit.Ink, alignment: TextAnchor.MiddleLeft);
 
         var doubled = UiKit.Button("DoubleButton", p, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -90f), UiKit.V(740f, 230f), "", UiKit.Blue, UiKit.BlueEdge);
         var d = doubled.Transform;
         UiKit.Label("X2", d, UiKit.V(0.5f, 0.5f), UiKit.V(-215f, 8f), UiKit.V(220f, 160f), "x2", 130f, Color.White, shadow: true);
         UiKit.Icon("Coin", d, UiKit.V(0.5f, 0.5f), UiKit.V(-30f, 8f), 100f, UIIcon.Coin, UiKit.Gold);
-        var doubleReward = UiKit.Label("DoubleReward", d, UiKit.V(0.5f, 0.5f), UiKit.V(150f, 8f), UiKit.V(260f, 140f), "0", 100f, Color.White,
+        var doubleReward = UiKit.Label("DoubleReward", d, UiKit.V(0.5f, 0.5f), UiKit.V(170f, 8f), UiKit.V(260f, 140f), "0", 100f, Color.White,
             shadow: true, alignment: TextAnchor.MiddleLeft);
         var collect = UiKit.Button("CollectButton", p, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -360f), UiKit.V(520f, 170f), "collect", UiKit.Green, UiKit.GreenEdge, 80f);
 

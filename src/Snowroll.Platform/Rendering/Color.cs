@@ -54,6 +54,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>As a 4-vector (r, g, b, a).</summary>
     public Vector4 ToVector4() => new(R, G, B, A);
 
+    /// <summary>
+    /// "#RRGGBBAA". Written out by hand: the record's own printer would list <see cref="Greyscale"/>,
+    /// a colour with a greyscale of its own, and never end.
+    /// </summary>
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
+
     /// <summary>Channel c as a byte 0 to 255.</summary>
     public static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
 }

@@ -55,7 +55,8 @@ public sealed class MeshBuilder
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var t = mesh.GetTriangles(s);
-            for (int i = 0; i + 2 < t.Length; i += 3)
+            int n = mesh.GetIndexCount(s);
+            for (int i = 0; i + 2 < n; i += 3)
                 Triangle(Vector3.Transform(p[t[i]], transform), Vector3.Transform(p[t[i + 1]], transform),
                     Vector3.Transform(p[t[i + 2]], transform));
         }

@@ -14,4 +14,11 @@ public enum ShaderKind
     /// property "_Lerp" (0 = snow, 1 = dirt), with a speckle pattern that appears with the dirt.
     /// </summary>
     SnowBlend = 2,
+
+    /// <summary>
+    /// The sky: vertex colours times the material's colour, unlit and unfogged, drawn after the
+    /// opaque objects as if infinitely far, so it shows only where nothing else was drawn. The
+    /// mesh must surround the camera; its size does not matter.
+    /// </summary>
+    Sky = 3,
 }

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Snowroll.Platform.Raylib;
+
+public sealed partial class WorldRenderer
+{
+    private readonly List<(MeshRenderer renderer, int slot)> skies = new();
+
+    /// <summary>
+    /// Between the opaque and the transparent pass: the sky meshes seen by <paramref name="cam"/>,
+    /// or, for a camera that clears to the sky and sees none, the render settings' gradient. Both
+    /// sit on the far plane, so the depth test leaves them only the pixels nothing covered.
+    /// </summary>
+    private void DrawSky(RenderWorld world, Camera cam, in Matrix4x4 viewProj, float aspect)
+    {
+        if (skies.Count == 0)
+        {
+            if (cam.ClearFlags == CameraClearFlags.Skybox) sky.DrawGradient(cam, world.Settings, aspect);
+            return;
+        }
+        sky.BeginMeshes();
+        MeshRenderer? last = null;
+        foreach (var (r, s) in skies)
+        {
+            var gpu = Gpu(r.Mesh!);
+            sky.DrawMesh(gpu, gpu.SubStart[s], gpu.SubCount[s], r.Transform.LocalToWorldMatrix * viewProj, r.SharedMaterials[s]!.Color);
+            if (r != last) DrawnRenderers++;
+            last = r;
+        }
+        SkyShader.EndMeshes();
+        skies.Clear();
+    }
+}
