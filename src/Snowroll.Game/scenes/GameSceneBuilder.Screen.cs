@@ -23,6 +23,7 @@ public sealed partial class GameSceneBuilder
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
         BuildRewardLoop(managers, hud, ui, actors);
+        BuildRecords(managers, hud.Transform, ui);
         BuildHints(ui, actors, managers);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
