@@ -58,7 +58,7 @@ public sealed partial class RaylibHost : IDisposable
         host.input.SyncCursor();
         if (options.Fullscreen) host.ToggleFullscreen();
         host.world = new WorldRenderer();
-        host.ui = new UIRenderer();
+        host.ui = new UIRenderer { Targets = host.world.Targets };
         if (options.Audio)
         {
             host.audio = RaylibAudioDevice.TryOpen();

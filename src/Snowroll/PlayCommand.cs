@@ -45,6 +45,8 @@ public static class PlayCommand
             var size = parse.GetValue(window);
             if (!TryParseSize(size, out int w, out int h))
                 return OptionRules.Fail(stderr, $"--window expects WxH from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}, such as 540x960, not '{size}'");
+            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot))))
+                return OptionRules.UsageError;
             var options = new AppOptions
             {
                 Headless = parse.GetValue(headless),

@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.Install();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         return Run(args, Console.Out, Console.Error);
@@ -35,6 +36,7 @@ public static class Program
         var root = PlayCommand.Create();
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(CubemapCommand.Create());
+        root.Subcommands.Add(Soak.SoakCommand.Create());
         return root;
     }
 }

@@ -31,6 +31,7 @@ internal static class WindowLoop
 
         var bot = new AutoplayBot(host.Engine);
         bot.RunFinished += r => Console.WriteLine(r);
+        bot.UpgradeBought += (name, level, price) => Console.WriteLine(AutoplaySession.Purchase(name, level, price));
         var lifetime = host.Engine.Services.Get<AppLifetime>();
         host.BeforeFrame += _ =>
         {
@@ -38,6 +39,8 @@ internal static class WindowLoop
             if ((options.Runs > 0 && bot.RunsFinished >= options.Runs) || bot.Stalled) lifetime.RequestQuit();
         };
         int code = host.Run();
-        return AutoplaySession.Finish(bot, options.Runs, Console.Out) is int botCode && code == 0 ? botCode : code;
+        Console.WriteLine(AutoplaySession.Progress(bot.RunsFinished));
+        int botCode = AutoplaySession.Finish(bot, options.Runs, Console.Out);
+        return code != 0 ? code : botCode;
     }
 }

@@ -15,7 +15,8 @@ public class GameWindowTests
         var (code, output) = WindowRunner.Run($"{args} --screenshot {png} --data-dir {dir.FullName}");
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(png), output);
-        Assert.Contains("LOADING SCREEN IS LOADED: True", output);
+        // Information lines go to the log file only; the console carries warnings and errors.
+        Assert.Contains("LOADING SCREEN IS LOADED: True", File.ReadAllText(Path.Combine(dir.FullName, "snowroll.log")));
         return new Screenshot(png);
     }
 

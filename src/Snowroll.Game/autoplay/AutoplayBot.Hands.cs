@@ -51,31 +51,6 @@ public sealed partial class AutoplayBot
         dragging = false;
     }
 
-    /// <summary>After the break: tap collect when the reward screen shows one, then wait for the next run.</summary>
-    private void TryCollect()
-    {
-        var view = RewardView.Instance;
-        if (view != null && waited > 0.5f)
-        {
-            Button? collect = null;
-            foreach (var b in view.GetComponentsInChildren<Button>())
-            {
-                if (!b.IsInteractable()) continue;
-                bool plain = b.GameObject.Name.Contains("Collect", StringComparison.OrdinalIgnoreCase)
-                             && !b.GameObject.Name.Contains("x2", StringComparison.OrdinalIgnoreCase);
-                if (plain || collect == null) collect = b;
-                if (plain) break;
-            }
-            if (collect != null)
-            {
-                TapCentre(collect.GetComponent<RectTransform>());
-                Enter(Phase.WaitForNextRun);
-                return;
-            }
-        }
-        if (waited > Patience) Stalled = true; // no reward screen to collect: nothing leads to a next run
-    }
-
     /// <summary>A tap (down and up) at the middle of an element on screen.</summary>
     private void TapCentre(RectTransform? element)
     {

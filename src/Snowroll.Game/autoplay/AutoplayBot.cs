@@ -7,13 +7,14 @@ namespace Snowroll.Game;
 /// A bot player. It watches the screen the way a player would (the game's public state stands in
 /// for the picture) and acts only through pointer and key events fed to the engine's input, like
 /// the mouse and keyboard: it taps play, stops the rush meter near its sweet spot, steers with one
-/// long drag toward the track's centre line, and after the break taps collect on the reward
-/// screen when there is one. Call <see cref="Step"/> before each frame (or <see cref="Attach"/> a
+/// long drag toward the track's centre line, after the break collects the reward (plainly and
+/// doubled in turn) once the reward screen has slid in, and on the next start screen buys the
+/// cheapest upgrade it can afford before it taps play. Call <see cref="Step"/> before each frame (or <see cref="Attach"/> a
 /// headless host). Works in the window too: its events mix with the real ones.
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    private enum Phase { WaitForStart, WindUp, Rolling, Finished, WaitForNextRun }
+    private enum Phase { WaitForStart, WindUp, Rolling, Finished, Collecting, WaitForNextRun }
 
     private readonly Engine engine;
     private Phase phase = Phase.WaitForStart;
@@ -41,13 +42,13 @@ public sealed partial class AutoplayBot
     /// </summary>
     public Func<Snowball, float>? LateralGoal { get; set; }
 
-    /// <summary>Runs finished so far.</summary>
+    /// <summary>Runs finished so far (a run finishes when its reward is collected).</summary>
     public int RunsFinished => runs;
 
     /// <summary>True once the bot has nothing more it can do (the game did not go on to a next run).</summary>
     public bool Stalled { get; private set; }
 
-    /// <summary>Raised once per finished run, when the ball has broken.</summary>
+    /// <summary>Raised once per finished run, when its reward has been collected.</summary>
     public event Action<AutoplayRunResult>? RunFinished;
 
     /// <summary>Steps the bot before each of the host's frames.</summary>
@@ -61,6 +62,7 @@ public sealed partial class AutoplayBot
     public void Step()
     {
         var gm = GameManager.Instance;
+        if (gm != null && gm.Engine != engine) gm = null; // left on this thread by another engine
         if (gm != game)
         {
             // A new game scene: a new run begins.
@@ -75,6 +77,7 @@ public sealed partial class AutoplayBot
             case Phase.WindUp: WatchMeter(gm); break;
             case Phase.Rolling: Roll(gm); break;
             case Phase.Finished: TryCollect(); break;
+            case Phase.Collecting: WatchCollection(); break;
             case Phase.WaitForNextRun:
                 if (waited > Patience) Stalled = true;
                 break;
@@ -87,6 +90,8 @@ public sealed partial class AutoplayBot
         waited = 0f;
         largestSize = 0f;
         dragging = false;
+        shopped = !BuyUpgrades;
+        offlinePanel = null;
     }
 
     private void TryStart(GameManager gm)
@@ -94,6 +99,12 @@ public sealed partial class AutoplayBot
         if (gm.m_isGameStarted)
         {
             Enter(Phase.WindUp);
+            return;
+        }
+        if (CollectOfflineReward()) return;
+        if (!shopped && waited > 0.5f)
+        {
+            Shop();
             return;
         }
         var play = UIManager.Instance?.m_tapToPlayButton;
@@ -151,21 +162,11 @@ public sealed partial class AutoplayBot
         if (ball.m_isKilled || !gm.m_isGameStarted)
         {
             EndDrag();
-            Report(gm, ball);
+            NoteBreak(gm, ball);
             Enter(Phase.Finished);
             return;
         }
         Steer(gm, ball);
-    }
-
-    private void Report(GameManager gm, Snowball ball)
-    {
-        runs++;
-        var distance = DistanceManager.Instance;
-        int coins = (RewardManager.Instance?.m_currentReward ?? 0) + (distance?.m_reward ?? 0);
-        string ending = ball.m_desiredScale <= ball.m_minScale ? "shrank on dirt" : "crashed";
-        RunFinished?.Invoke(new AutoplayRunResult(runs, distance?.m_distance ?? 0f, largestSize, coins, ending,
-            gm.m_rushIndicatorFinalPowerValue, gm.m_gameTimer));
     }
 
     private void Enter(Phase next)

@@ -19,6 +19,7 @@ public static class AutoplaySession
     {
         var bot = new AutoplayBot(host.Engine);
         bot.RunFinished += r => output.WriteLine(r.ToString());
+        bot.UpgradeBought += (name, level, price) => output.WriteLine(Purchase(name, level, price));
         bot.Attach(host);
         long frames = 0;
         while ((runs == 0 || bot.RunsFinished < runs) && !bot.Stalled && (maxFrames == 0 || frames < maxFrames))
@@ -26,6 +27,7 @@ public static class AutoplaySession
             host.RunFrame();
             frames++;
         }
+        output.WriteLine(Progress(bot.RunsFinished));
         return Finish(bot, runs, output);
     }
 
@@ -44,4 +46,17 @@ public static class AutoplaySession
         }
         return runsMissing ? 1 : 0;
     }
+
+    /// <summary>The line printed for an upgrade the bot bought.</summary>
+    public static string Purchase(string name, int level, int price) => $"bought {name} level {level} for {price} coins";
+
+    /// <summary>The closing line: the wallet and the three levels the player now holds.</summary>
+    public static string Progress(int runs)
+    {
+        var gm = GameManager.Instance;
+        return $"after {runs} run(s): {CoinsManager.Instance?.m_currentCoins ?? 0} coins, power level {Level(gm?.m_power)}, "
+               + $"freeze level {Level(gm?.m_freeze)}, coins level {Level(gm?.m_coins)}";
+    }
+
+    private static int Level(Resource? r) => r?.m_currentLevel?.m_id ?? 0;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Snowroll.Platform;
 
@@ -7,7 +6,6 @@ namespace Snowroll.Game;
 /// <summary>Measures the ball's travel, keeps the best distance ("distance") and computes the distance reward.</summary>
 public sealed class DistanceManager : SceneSingleton<DistanceManager>
 {
-
     /// <summary>The object whose travel is measured (the ball).</summary>
     public GameObject? m_recordingTarget;
     public Vector3 m_lastFramePosition;
@@ -70,6 +68,6 @@ public sealed class DistanceManager : SceneSingleton<DistanceManager>
         int rounded = Mathf.RoundToInt(distance);
         if (text == null || rounded == shownDistance) return;
         shownDistance = rounded;
-        text.Value = rounded.ToString(CultureInfo.InvariantCulture);
+        text.Value = IntegerTexts.Get(rounded);
     }
 }

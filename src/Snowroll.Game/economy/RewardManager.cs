@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Snowroll.Platform;
 
@@ -20,19 +21,24 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     public int m_currentReward;
     /// <summary>Voices for the reward sound; several may sound at once.</summary>
     public List<AudioSource> m_rewardSoundsPool = new();
+    /// <summary>The "+N" labels; one whose object is inactive is free.</summary>
+    public List<UIRewardPopupItem> m_popupsPool = new();
     public bool m_isRecording;
 
     public void StartRecordingReward() => m_isRecording = true;
 
     public void StopRecordingReward() => m_isRecording = false;
 
-    /// <summary>A crash pays: while recording, the reward is added and the sound plays.</summary>
+    /// <summary>
+    /// A crash pays: while recording, the reward is added, the sound plays and a label flies from
+    /// <paramref name="position"/> (world). The counter catches up when the label lands.
+    /// </summary>
     public void MakeReward(int _reward, Vector3 position)
     {
         if (!m_isRecording) return;
-        m_currentReward += _reward;
+        m_currentReward = Saturating.Add(m_currentReward, _reward);
         PlayRewardSound();
-        RefreshUI();
+        Popup(_reward, position);
     }
 
     public void MakeReward(int id, bool speedBoost, Vector3 position)
@@ -59,6 +65,20 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         }
     }
 
+    /// <summary>Launches the first free label; with every label in flight the reward still counts, unseen.</summary>
+    public void Popup(int _reward, Vector3 _position)
+    {
+        foreach (var item in m_popupsPool)
+        {
+            if (item.GameObject.ActiveSelf) continue;
+            item.GameObject.SetActive(true);
+            item.Popup(_position);
+            if (item.m_valueText != null) item.m_valueText.Value = "+" + _reward.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+    }
+
+    /// <summary>A label landed: the counter bumps and shows the wallet plus the whole gathered reward.</summary>
     public void RefreshUI()
     {
         UIManager.Instance?.m_coinsBump?.Bump();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Snowroll.Platform;
 
 namespace Snowroll.Game;
@@ -126,8 +125,5 @@ public sealed class OfflineRemoteSettings : Behaviour
     /// one that is not an integer or one out of range gives 0.
     /// </summary>
     public static int IntSafeParse(string? input)
-    {
-        if (string.IsNullOrEmpty(input)) return 0;
-        return int.TryParse(input, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
-    }
+        => !string.IsNullOrEmpty(input) && NumberText.TryParseInt(input, out int v) ? v : 0;
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Snowroll.Platform;
 
 namespace Snowroll.Game;
 
@@ -8,25 +8,13 @@ namespace Snowroll.Game;
 /// </summary>
 public static class Utilities
 {
-    private const NumberStyles AcceptedNumber =
-        NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign
-        | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-
     /// <summary>
     /// Parses an optional sign, digits with at most one ".", an optional exponent, with white space
-    /// around it; the decimal point is "." whatever the device language. Anything else gives 1.
+    /// around it; the decimal point is "." whatever the device language. Anything else gives 1, and
+    /// so does a value too large for a float: every result is finite.
     /// </summary>
     public static float FloatSafeParse(string? input)
-    {
-        if (string.IsNullOrEmpty(input)) return 1f;
-        foreach (char c in input)
-        {
-            // Only digits, signs, the point, exponents and white space: no "Infinity" or "NaN".
-            bool allowed = c is (>= '0' and <= '9') or '+' or '-' or '.' or 'e' or 'E' or ' ' or (>= '\t' and <= '\r');
-            if (!allowed) return 1f;
-        }
-        return float.TryParse(input, AcceptedNumber, CultureInfo.InvariantCulture, out float value) ? value : 1f;
-    }
+        => !string.IsNullOrEmpty(input) && NumberText.TryParseFloat(input, out float value) ? value : 1f;
 
     /// <summary>One float per comma-separated part (empty parts read as 1); null for no text.</summary>
     public static List<float>? GetFloatsFromStringArray(string? _value)
@@ -42,7 +30,8 @@ public static class Utilities
     /// Reads k listed values followed by a step s, and extends the list by the step: the result has
     /// the k values, then <paramref name="_additional"/> + 1 more, each the previous plus s (minus s
     /// when <paramref name="_decrease"/>; with <paramref name="_clampDecrement"/> too, the running
-    /// value never goes under 1). Null for no text or a single part.
+    /// value never goes under 1). A running value that would overflow a float stays at the largest
+    /// finite one. Null for no text or a single part.
     /// </summary>
     public static List<float>? GetFloatsFromStringArray(string? _value, int _additional, bool _decrease, bool _clampDecrement)
     {
@@ -60,7 +49,7 @@ public static class Utilities
         if (_decrease) step = -step;
         for (int i = n - 1; i < total; i++)
         {
-            acc += step;
+            acc = Math.Clamp(acc + step, -float.MaxValue, float.MaxValue);
             if (_decrease && _clampDecrement && acc < 1f) acc = 1f;
             list[i] = acc;
         }

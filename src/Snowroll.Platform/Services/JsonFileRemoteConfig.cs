@@ -4,7 +4,10 @@ namespace Snowroll.Platform;
 
 /// <summary>
 /// Remote configuration from a JSON file: one object of key → value, where a value is a number,
-/// true/false or a text (other kinds are skipped with a warning). The file is read when the
+/// true/false or a text (other kinds, numbers that are not finite and texts or keys that are not
+/// well-formed Unicode are skipped with a warning that names the key, escaped). Only a regular file
+/// of at most <see cref="MaxFileBytes"/> is read; anything else is reported and the previous values
+/// are kept. The file is read when the
 /// service is made and then watched by polling its write time and size every
 /// <see cref="PollIntervalSeconds"/> of real time, from the main thread (add the service to
 /// <see cref="Engine.EventSystems"/>, or call <see cref="Poll"/>). A changed file is re-read there
@@ -14,6 +17,9 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class JsonFileRemoteConfig : RemoteConfigBase, IFrameSystem
 {
+    /// <summary>Largest settings file that is read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private float sincePoll;
     private FileStamp seen;
 
@@ -22,7 +28,7 @@ public sealed class JsonFileRemoteConfig : RemoteConfigBase, IFrameSystem
     {
         FilePath = Path.GetFullPath(path);
         seen = FileStamp.Of(FilePath);
-        if (seen.Exists && Reload(notify: false) == ReadResult.IoFailure) seen = default; // tried again at the first look
+        if (seen.Exists && Reload(notify: false) == ReadResult.Vanished) seen = default; // tried again at the first look
     }
 
     /// <summary>The watched file.</summary>
@@ -60,25 +66,22 @@ public sealed class JsonFileRemoteConfig : RemoteConfigBase, IFrameSystem
             RaiseUpdated();
             return;
         }
-        if (Reload(notify: true) != ReadResult.IoFailure) seen = stamp; // an unreadable file is tried again at the next look
+        if (Reload(notify: true) != ReadResult.Vanished) seen = stamp; // a file gone while it was read is looked at again
     }
 
-    private enum ReadResult { Loaded, BadJson, IoFailure }
+    private enum ReadResult { Loaded, Refused, Vanished }
 
     private ReadResult Reload(bool notify)
     {
-        string text;
-        try
+        var read = BoundedFile.ReadText(FilePath, MaxFileBytes);
+        if (read.Status == TextReadStatus.Missing) return ReadResult.Vanished; // gone since the look: seen again at the next one
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(FilePath);
+            Log.Warning($"Remote settings file {FilePath} could not be read ({read.Problem}); previous values kept");
+            return ReadResult.Refused; // looked at again once the file changes
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Remote settings file {FilePath} could not be read ({e.Message}); previous values kept");
-            return ReadResult.IoFailure;
-        }
-        var next = Parse(text, FilePath);
-        if (next == null) return ReadResult.BadJson;
+        var next = Parse(read.Text, FilePath);
+        if (next == null) return ReadResult.Refused;
         ReplaceValues(next);
         LoadCount++;
         if (notify) RaiseUpdated();
@@ -103,16 +106,8 @@ public sealed class JsonFileRemoteConfig : RemoteConfigBase, IFrameSystem
             var values = new Dictionary<string, RemoteValue>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.True: values[p.Name] = RemoteValue.FromBool(true); break;
-                    case JsonValueKind.False: values[p.Name] = RemoteValue.FromBool(false); break;
-                    case JsonValueKind.Number: values[p.Name] = RemoteValue.FromNumber(p.Value.GetDouble(), p.Value.GetRawText()); break;
-                    case JsonValueKind.String: values[p.Name] = RemoteValue.FromText(p.Value.GetString()!); break;
-                    default:
-                        Log.Warning($"Remote setting \"{p.Name}\" in {source} is not a number, bool or text; skipped");
-                        break;
-                }
+                if (TryRead(p, out string? name, out var value, out string? why)) values[name!] = value;
+                else Log.Warning($"Remote setting {LogText.Quote(name ?? RawName(p))} in {source} {why}; skipped");
             }
             return values;
         }
@@ -121,6 +116,62 @@ public sealed class JsonFileRemoteConfig : RemoteConfigBase, IFrameSystem
             Log.Warning($"Remote settings in {source} are not valid JSON ({e.Message}); previous values kept");
             return null;
         }
+    }
+
+    private static bool TryRead(JsonProperty p, out string? name, out RemoteValue value, out string? why)
+    {
+        value = default;
+        name = null;
+        why = null;
+        try
+        {
+            name = p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            why = "has a key that is not well-formed Unicode";
+            return false;
+        }
+        switch (p.Value.ValueKind)
+        {
+            case JsonValueKind.True: value = RemoteValue.FromBool(true); return true;
+            case JsonValueKind.False: value = RemoteValue.FromBool(false); return true;
+            case JsonValueKind.Number:
+                if (p.Value.TryGetDouble(out double d) && double.IsFinite(d))
+                {
+                    value = RemoteValue.FromNumber(d, p.Value.GetRawText());
+                    return true;
+                }
+                why = "is not a finite number";
+                return false;
+            case JsonValueKind.String:
+                try
+                {
+                    string text = p.Value.GetString()!;
+                    if (WellFormedText.IsWellFormed(text))
+                    {
+                        value = RemoteValue.FromText(text);
+                        return true;
+                    }
+                }
+                catch (InvalidOperationException)
+                {
+                    // an escaped lone surrogate
+                }
+                why = "is not well-formed Unicode text";
+                return false;
+            default:
+                why = "is not a number, bool or text";
+                return false;
+        }
+    }
+
+    // A key that cannot be decoded is shown as its source text (escaped by the caller).
+    private static string RawName(JsonProperty p)
+    {
+        string raw = p.ToString();
+        int colon = raw.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 ? raw[..colon] : raw;
     }
 
     private readonly record struct FileStamp(bool Exists, long WriteTicks, long Length)

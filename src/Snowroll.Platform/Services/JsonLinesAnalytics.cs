@@ -6,13 +6,14 @@ namespace Snowroll.Platform;
 /// <summary>
 /// Analytics on the desktop: each event is appended to a JSON-lines file as one object,
 /// <c>{"event":"match_start","utc":"2025-01-31T12:00:00.000Z","params":[{"name":"power_level","type":"uint16","value":3},...]}</c>,
-/// parameters in the order given. The line is flushed before the call returns; a write that
+/// parameters in the order given. The line is appended in one write before the call returns; a write that
 /// fails is logged as a warning and the event is dropped (nothing is thrown).
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     private readonly IDeviceClock clock;
     private readonly MemoryStream buffer = new();
+    private AppendFile? file;
 
     /// <summary>Appends to <paramref name="path"/>; event times come from <paramref name="clock"/> (the system clock by default).</summary>
     public JsonLinesAnalytics(string path, IDeviceClock? clock = null)
@@ -47,12 +48,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
                 w.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
-            string? dir = Path.GetDirectoryName(FilePath);
-            if (dir != null) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            if (!AppendLine(out string? problem))
             {
-                fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-                fs.Flush();
+                Log.Warning($"Analytics event {LogText.Quote(eventName)} could not be written to {FilePath}: {problem}");
+                return;
             }
             WrittenCount++;
         }
@@ -60,6 +59,19 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             Log.Warning($"Analytics event {eventName} could not be written to {FilePath}: {e.Message}");
         }
+    }
+
+    // One write per line on a file kept open in append mode: lines from other processes never split it.
+    private bool AppendLine(out string? problem)
+    {
+        problem = null;
+        file ??= AppendFile.Open(FilePath, out problem);
+        if (file == null) return false;
+        if (file.Write(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))) return true;
+        problem = "the write failed";
+        file.Dispose();
+        file = null; // opened again for the next event
+        return false;
     }
 
     private static void WriteParameter(Utf8JsonWriter w, AnalyticsParameter p)

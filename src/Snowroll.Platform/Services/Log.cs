@@ -6,74 +6,99 @@ namespace Snowroll.Platform;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The log: information, warning and error lines. Lines go to stderr (unless quiet) and to the
-/// log file when one is opened; tests capture them with <see cref="Capture"/> (a capture records
-/// the lines written on the thread that started it, so engines run side by side keep apart). The game's own
-/// lines appear exactly as written (no prefix on information lines in captures).
+/// The log: information, warning and error lines. Every line goes to the log file when one is
+/// opened, time-stamped and written whole in one append, so several processes sharing the file
+/// never split or overwrite each other's lines; the lines of a multi-line message (a stack) after
+/// the first are indented, so no message can pass for a line of its own. Warnings and errors are
+/// echoed to stderr (never stdout, which carries a command's figures), each distinct line once per
+/// process. Tests capture lines with <see cref="Capture"/> (a capture records the lines written on
+/// the thread that started it, so engines run side by side keep apart); captured messages are
+/// exactly as written.
 /// </summary>
 public static class Log
 {
+    private const int MaxRememberedConsoleLines = 1024;
+
     private static readonly object Gate = new();
-    private static StreamWriter? file;
     [ThreadStatic] private static List<LogCapture>? captures;
+    private static readonly HashSet<string> ShownOnConsole = new(StringComparer.Ordinal);
+    private static readonly StringBuilder Line = new();
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private static byte[] bytes = new byte[1024];
+    private static AppendFile? file;
 
     /// <summary>When false, lines are not written to stderr.</summary>
     public static bool WriteToStderr { get; set; } = true;
 
-    /// <summary>Lowest level written to stderr.</summary>
-    public static LogLevel StderrLevel { get; set; } = LogLevel.Info;
+    /// <summary>Lowest level echoed to stderr.</summary>
+    public static LogLevel StderrLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>The open log file, or null.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate) return file?.FilePath;
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Writes a line at a level.</summary>
-    public static void Write(LogLevel level, string message)
+    /// <summary>Writes a line at a level; with <paramref name="echo"/> false it goes to the log file (and captures) only.</summary>
+    public static void Write(LogLevel level, string message, bool echo = true)
     {
+        message ??= "";
         lock (Gate)
         {
             if (captures != null) foreach (var c in captures) c.Add(level, message);
-            string line = level switch
+            string prefix = level switch
             {
-                LogLevel.Warning => "warning: " + message,
-                LogLevel.Error => "error: " + message,
-                _ => message,
+                LogLevel.Warning => "warning: ",
+                LogLevel.Error => "error: ",
+                _ => "",
             };
-            if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(line);
-            if (file != null)
+            if (echo && WriteToStderr && level >= StderrLevel)
             {
-                try
-                {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-                    file.Write(' ');
-                    file.WriteLine(line);
-                }
-                catch (IOException)
-                {
-                    file = null; // a full disk must not stop the game
-                }
+                string shown = prefix + message;
+                if (ShownOnConsole.Count < MaxRememberedConsoleLines ? ShownOnConsole.Add(shown) : !ShownOnConsole.Contains(shown))
+                    Console.Error.WriteLine(shown);
             }
+            if (file != null) WriteToFile(prefix, message);
         }
     }
 
-    /// <summary>Opens (appending) the log file; a file that cannot be opened is reported and skipped.</summary>
+    private static void WriteToFile(string prefix, string message)
+    {
+        Line.Clear();
+        Line.Append(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+        Line.Append(' ').Append(prefix);
+        foreach (char c in message)
+        {
+            if (c == '\r') continue;
+            Line.Append(c);
+            if (c == '\n') Line.Append("    ");
+        }
+        Line.Append('\n');
+        int needed = Utf8.GetMaxByteCount(Line.Length);
+        if (bytes.Length < needed) bytes = new byte[Math.Max(needed, bytes.Length * 2)];
+        int n = Utf8.GetBytes(Line.ToString(), 0, Line.Length, bytes, 0);
+        if (!file!.Write(bytes.AsSpan(0, n)))
+        {
+            file.Dispose();
+            file = null; // a full disk must not stop the game
+        }
+    }
+
+    /// <summary>Opens the log file for appending; a file that cannot be opened is reported and skipped.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             CloseFile();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"warning: cannot open log file {path}: {e.Message}");
-            }
+            file = AppendFile.Open(path, out string? problem);
+            if (file == null) Console.Error.WriteLine($"warning: cannot open log file {path}: {problem}");
         }
     }
 
@@ -105,12 +130,12 @@ public static class Log
 /// <summary>Lines recorded by <see cref="Log.Capture"/>.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly List<(LogLevel Level, string Message)> lines = new();
-
     internal LogCapture(List<LogCapture> owner) => Owner = owner;
 
     /// <summary>The captures of the thread that started this one.</summary>
     internal List<LogCapture> Owner { get; }
+
+    private readonly List<(LogLevel Level, string Message)> lines = new();
 
     internal void Add(LogLevel level, string message) => lines.Add((level, message));
 

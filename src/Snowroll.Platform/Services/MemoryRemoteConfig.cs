@@ -8,7 +8,12 @@ public sealed class MemoryRemoteConfig : RemoteConfigBase
 {
     public void Set(string key, bool value) => Values[key] = RemoteValue.FromBool(value);
 
-    public void Set(string key, double value) => Values[key] = RemoteValue.FromNumber(value);
+    /// <summary>Sets a number; NaN and the infinities are refused with a warning, as the file reader refuses them.</summary>
+    public void Set(string key, double value)
+    {
+        if (double.IsFinite(value)) Values[key] = RemoteValue.FromNumber(value);
+        else Log.Warning($"Remote setting {LogText.Quote(key)} not set: {value} is not a finite number");
+    }
 
     public void Set(string key, string value) => Values[key] = RemoteValue.FromText(value);
 

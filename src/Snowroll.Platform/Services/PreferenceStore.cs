@@ -1,18 +1,28 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Snowroll.Platform;
 
 /// <summary>
 /// The persistent key-value store of the player's progress: integers, floats and texts by key.
-/// <see cref="Save"/> writes the whole store atomically: a temporary file is written and flushed
-/// to disk, then renamed over the old one, so a crash at any moment leaves the last saved state.
-/// A file that cannot be read is set aside as <c>prefs.json.corrupt-&lt;time&gt;</c> and the
-/// store starts empty. With no path the store lives in memory only.
+/// <para>
+/// Loading keeps every well-formed entry and drops only the bad ones, each with a warning that
+/// names its key; when anything was dropped, a copy of the file is set aside as
+/// <c>prefs.json.corrupt-&lt;time&gt;</c>. A file that cannot be read at all (not a regular file,
+/// over <see cref="MaxFileBytes"/>, no permission), or a bad one that cannot be set aside, is never
+/// overwritten: saving is off for the session and <see cref="SaveProblem"/> says why.
+/// </para>
+/// <para>
+/// A value that could not be written back (a non-finite float, malformed UTF-16) is refused at its
+/// <c>Set</c> with a warning, so it never poisons later saves. <see cref="Save"/> is durable when it
+/// returns: a temporary file is written and flushed, renamed over the old one, and the folder is
+/// flushed too. A failed save keeps the previous file, reports itself in <see cref="SaveProblem"/>
+/// and is simply tried again by the next save. With no path the store lives in memory only.
+/// </para>
+/// Main thread only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
+    /// <summary>Largest preference file that is read (larger ones are left alone, with saving off).</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
     private enum Kind { Int, Float, Text }
 
     private readonly Dictionary<string, (Kind Kind, object Value)> values = new(StringComparer.Ordinal);
@@ -34,105 +44,70 @@ public sealed class PreferenceStore
     /// <summary>Number of successful saves (diagnostics and tests).</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>Why saving is off for this session (the file could not be read or set aside), or null.</summary>
+    public string? SavingOffReason { get; private set; }
+
+    /// <summary>Why progress is not reaching the disk (the last save failed, or saving is off), or null when the last save went through.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the old one.</summary>
     internal Action? BeforeReplace { get; set; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (key != null) values.Remove(key);
+    }
 
     public void DeleteAll() => values.Clear();
 
     public int GetInt(string key, int defaultValue = 0)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.Value : defaultValue;
+        => key != null && values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.Value : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? (float)v.Value : defaultValue;
+        => key != null && values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? (float)v.Value : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? (string)v.Value : defaultValue;
+        => key != null && values.TryGetValue(key, out var v) && v.Kind == Kind.Text ? (string)v.Value : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = (Kind.Int, value);
+    public void SetInt(string key, int value)
+    {
+        if (AcceptsKey(key)) values[key] = (Kind.Int, value);
+    }
 
-    public void SetFloat(string key, float value) => values[key] = (Kind.Float, value);
+    /// <summary>Stores a float; NaN and the infinities are refused with a warning (the old value stays).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!AcceptsKey(key)) return;
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Preference {LogText.Quote(key)} not stored: {value} is not a finite number");
+            return;
+        }
+        values[key] = (Kind.Float, value);
+    }
 
-    public void SetString(string key, string value) => values[key] = (Kind.Text, value ?? "");
+    /// <summary>Stores a text (null as empty); malformed UTF-16 is refused with a warning.</summary>
+    public void SetString(string key, string value)
+    {
+        if (!AcceptsKey(key)) return;
+        value ??= "";
+        if (!WellFormedText.IsWellFormed(value))
+        {
+            Log.Warning($"Preference {LogText.Quote(key)} not stored: the text is not well-formed Unicode");
+            return;
+        }
+        values[key] = (Kind.Text, value);
+    }
 
     /// <summary>Keys in the store (unordered).</summary>
     public IEnumerable<string> Keys => values.Keys;
 
-    /// <summary>
-    /// Writes the whole store to disk and returns once it is there. A failed write is logged and
-    /// leaves the previous file in place; it returns false.
-    /// </summary>
-    public bool Save()
+    private static bool AcceptsKey(string key)
     {
-        if (path == null) { SaveCount++; return true; }
-        var root = new JsonObject();
-        foreach (var (key, (kind, value)) in values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            root[key] = kind switch
-            {
-                Kind.Int => new JsonObject { ["int"] = (int)value },
-                Kind.Float => new JsonObject { ["float"] = (float)value },
-                _ => new JsonObject { ["text"] = (string)value },
-            };
-        }
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                    root.WriteTo(w);
-                fs.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, path, overwrite: true);
-            SaveCount++;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not save preferences to {path}: {e.Message}");
-            return false;
-        }
-    }
-
-    private void Load()
-    {
-        if (path == null || !File.Exists(path)) return;
-        try
-        {
-            var node = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new JsonException("top level is not an object");
-            foreach (var (key, entry) in node)
-            {
-                if (entry is not JsonObject e || e.Count != 1) throw new JsonException($"bad entry {key}");
-                var (kind, value) = e.First();
-                values[key] = kind switch
-                {
-                    "int" => (Kind.Int, value!.GetValue<int>()),
-                    "float" => (Kind.Float, value!.GetValue<float>()),
-                    "text" => (Kind.Text, value!.GetValue<string>()),
-                    _ => throw new JsonException($"bad type {kind}"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException)
-        {
-            values.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"Preferences at {path} could not be read ({e.Message}); set aside as {aside}, starting fresh");
-            }
-            catch (IOException moveError)
-            {
-                Log.Warning($"Preferences at {path} could not be read ({e.Message}) nor set aside ({moveError.Message}); starting fresh");
-            }
-        }
+        if (key != null && WellFormedText.IsWellFormed(key)) return true;
+        Log.Warning($"Preference key {LogText.Quote(key)} refused: a key must be well-formed text");
+        return false;
     }
 }

@@ -26,7 +26,7 @@ public abstract class RemoteConfigBase : IRemoteConfig
         => key != null && values.TryGetValue(key, out var v) ? v.ToInt(defaultValue) : defaultValue;
 
     public string? GetString(string key, string? defaultValue)
-        => key != null && values.TryGetValue(key, out var v) ? v.ToText() : defaultValue;
+        => key != null && values.TryGetValue(key, out var v) ? v.ToText(defaultValue) : defaultValue;
 
     public event Action? Updated;
 

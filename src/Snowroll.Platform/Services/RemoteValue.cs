@@ -4,7 +4,9 @@ namespace Snowroll.Platform;
 
 /// <summary>
 /// One remote-configuration value: a bool, a number or a text, with the conversions the
-/// getters of <see cref="IRemoteConfig"/> apply. Numbers and texts convert culture-invariantly.
+/// getters of <see cref="IRemoteConfig"/> apply. Numbers and texts convert culture-invariantly, in
+/// the strict forms of <see cref="NumberText"/>; a number that does not fit the type asked for, and
+/// a text asked of a number or a bool (a value of the wrong type), give the default.
 /// </summary>
 public readonly struct RemoteValue
 {
@@ -25,7 +27,7 @@ public readonly struct RemoteValue
 
     public static RemoteValue FromBool(bool value) => new(Kind.Bool, value, 0, value ? "true" : "false");
 
-    /// <summary>A number; <paramref name="text"/> is its source form, returned when it is read as a text.</summary>
+    /// <summary>A number; <paramref name="text"/> is its source form (the value's <see cref="ToString"/>).</summary>
     public static RemoteValue FromNumber(double value, string? text = null)
         => new(Kind.Number, false, value, text ?? value.ToString("R", CultureInfo.InvariantCulture));
 
@@ -39,11 +41,11 @@ public readonly struct RemoteValue
         _ => bool.TryParse(text.AsSpan().Trim(), out bool b) ? b : defaultValue,
     };
 
-    /// <summary>A number as a float; a text parsed with "." as the decimal point; a bool gives the default.</summary>
+    /// <summary>A number as a float when it is finite as one; a text parsed with "." as the decimal point; a bool gives the default.</summary>
     public float ToFloat(float defaultValue) => kind switch
     {
-        Kind.Number => (float)number,
-        Kind.Text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : defaultValue,
+        Kind.Number => float.IsFinite((float)number) ? (float)number : defaultValue,
+        Kind.Text => NumberText.TryParseFloat(text, out float f) ? f : defaultValue,
         _ => defaultValue,
     };
 
@@ -56,17 +58,18 @@ public readonly struct RemoteValue
         switch (kind)
         {
             case Kind.Number:
+                if (!double.IsFinite(number)) return defaultValue;
                 double r = Math.Round(number, MidpointRounding.ToEven);
                 return r >= int.MinValue && r <= int.MaxValue ? (int)r : defaultValue;
             case Kind.Text:
-                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
+                return NumberText.TryParseInt(text, out int i) ? i : defaultValue;
             default:
                 return defaultValue;
         }
     }
 
-    /// <summary>The text; a number in its source form; a bool as "true" or "false".</summary>
-    public string ToText() => text;
+    /// <summary>The text of a text value; a number or a bool is not a text and gives the default.</summary>
+    public string? ToText(string? defaultValue) => kind == Kind.Text ? text : defaultValue;
 
     public override string ToString() => text;
 }

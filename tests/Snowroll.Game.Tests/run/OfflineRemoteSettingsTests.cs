@@ -97,6 +97,12 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
     [InlineData("1.5", 0)]
     [InlineData("99999999999", 0)]
     [InlineData("0x10", 0)]
+    [InlineData("5\0", 0)]         // a trailing NUL is not white space
+    [InlineData("\05", 0)]
+    [InlineData("\t5\r\n", 5)]     // the six white-space characters are
+    [InlineData("- 5", 0)]
+    [InlineData("1 000", 0)]
+    [InlineData("-2147483648", int.MinValue)]
     public void IntSafeParseReadsPlainIntegersOnly(string? text, int expected)
         => Assert.Equal(expected, OfflineRemoteSettings.IntSafeParse(text));
 

@@ -102,19 +102,35 @@ public sealed class RemoteSettingsBinderTests : IDisposable
         Assert.Equal(speed, power.m_speed);
     }
 
-    [Fact]
-    public void ARemoteValueOfTheWrongKindFallsBackToTheOfflineValue()
+    // A remote value of the wrong kind, or one that does not fit, is absent: the offline row applies.
+    [Theory]
+    [InlineData("power_cost", "int", "lots")]
+    [InlineData("power_cost", "int", "50\0")]       // digits then a NUL are not an integer
+    [InlineData("power_cost", "int", 1e10)]          // beyond an int
+    [InlineData("flag", "bool", "maybe")]
+    [InlineData("power_levels", "string", 5.0)]     // a levels text sent as a number
+    [InlineData("power_levels", "string", true)]
+    [InlineData("speed", "float", 1e39)]             // finite as a double, infinite as a float
+    [InlineData("speed", "float", "Infinity")]
+    public void ARemoteValueOfTheWrongKindFallsBackToTheOfflineValue(string key, string type, object sent)
     {
         var remote = Remote();
-        remote.Set("power_cost", "lots");
-        remote.Set("flag", "maybe");
+        switch (sent)
+        {
+            case string text: remote.Set(key, text); break;
+            case bool flag: remote.Set(key, flag); break;
+            default: remote.Set(key, Convert.ToDouble(sent, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
         var power = Target("power");
-        Binder(new(power, "BaseUpgradeCost", "power_cost", "int"), new(power, "m_flag", "flag", "bool"));
+        string member = type switch { "int" => "BaseUpgradeCost", "bool" => "m_flag", "string" => "RS_LEVELS", _ => "m_speed" };
+        Binder(new RemoteSettingsBinding(power, member, key, type));
 
         host.RunFrame();
 
-        Assert.Equal(50, power.m_baseUpgradeCost);
-        Assert.True(power.m_flag);
+        Assert.Equal(50, type == "int" ? power.m_baseUpgradeCost : 50);
+        Assert.True(type != "bool" || power.m_flag);
+        Assert.Equal(type == "string" ? "1.2,1.3,1.4,0.05" : "kept", power.m_rs_levels);
+        Assert.Equal(type == "float" ? 1.5f : -1f, power.m_speed);
     }
 
     [Fact]

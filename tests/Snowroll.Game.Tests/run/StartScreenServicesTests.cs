@@ -38,6 +38,8 @@ public sealed class StartScreenServicesTests : IDisposable
         wallet.m_currentCoins = 1200;
         reward.StartRecordingReward();
         reward.MakeReward(25, default);
+        Assert.Equal("0", counter.Value); // the counter catches up when the crash's label lands
+        reward.RefreshUI();
         Assert.Equal("1225", counter.Value);
         reward.StopRecordingReward();
         reward.MakeReward(25, default); // outside a run a crash pays nothing

@@ -17,26 +17,45 @@ public class UtilitiesTests
     [InlineData("Infinity", 1f)]
     [InlineData("1.2.3", 1f)]
     [InlineData("\t7\n", 7f)]
+    [InlineData("1e39", 1f)]        // beyond a float: not a number, never an infinity
+    [InlineData("-1e39", 1f)]
+    [InlineData("1e-50", 0f)]       // underflow is a plain zero
+    [InlineData("5\0", 1f)]
+    [InlineData(".5", 0.5f)]
+    [InlineData("+", 1f)]
+    [InlineData("1e", 1f)]
+    [InlineData("1e+", 1f)]
     public void FloatSafeParse(string? text, float expected) => Assert.Equal(expected, Utilities.FloatSafeParse(text));
 
+    // A device language whose decimal separator is "," and group separator is ".": the number
+    // texts still read "." as the point.
     [Fact]
     public void FloatSafeParseIgnoresTheDeviceLanguage()
     {
         var before = System.Globalization.CultureInfo.CurrentCulture;
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NumberGroupSeparator = ".";
         try
         {
-            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            System.Globalization.CultureInfo.CurrentCulture = comma;
+            Assert.Equal(",", System.Globalization.CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator);
             Assert.Equal(2.5f, Utilities.FloatSafeParse("2.5"));
-        }
-        catch (System.Globalization.CultureNotFoundException)
-        {
-            // invariant-globalization builds have only the invariant culture: nothing to check
+            Assert.Equal(1f, Utilities.FloatSafeParse("2,5"));
+            Assert.Equal(new[] { 1.5f, 2f, 2.5f, 3f }, Utilities.GetFloatsFromStringArray("1.5,2,0.5", 1, false, false));
         }
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
     }
+
+    // A step that would carry the running value past a float's range stays at the largest finite value.
+    [Theory]
+    [InlineData("3e38,3e38", false, new[] { 3e38f, float.MaxValue, float.MaxValue, float.MaxValue })]
+    [InlineData("-3e38,3e38", true, new[] { -3e38f, -float.MaxValue, -float.MaxValue, -float.MaxValue })]
+    public void ExtendedListStaysFinite(string text, bool decrease, float[] expected)
+        => Assert.Equal(expected, Utilities.GetFloatsFromStringArray(text, 2, decrease, false));
 
     [Theory]
     [InlineData("", new[] { 1f })]

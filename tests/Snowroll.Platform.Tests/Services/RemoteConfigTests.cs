@@ -32,7 +32,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("n", "float", 1.25f)]
     [InlineData("n", "int", 1)]          // 1.25 rounds to 1
     [InlineData("half", "int", 2)]       // 2.5 rounds to even
-    [InlineData("n", "string", "1.25")]  // the number as written
+    [InlineData("n", "string", "dflt")]  // a number is not a text: the wrong type is absent
     [InlineData("n", "bool", true)]
     [InlineData("zero", "bool", false)]
     [InlineData("t", "float", 2.5f)]     // a text read as a float, "." whatever the culture
@@ -42,16 +42,24 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("word", "bool", true)]   // neither true nor false: the default
     [InlineData("yes", "bool", true)]
     [InlineData("no", "bool", false)]
-    [InlineData("no", "string", "false")]
+    [InlineData("no", "string", "dflt")] // nor is a bool
     [InlineData("no", "float", -5f)]
     [InlineData("list", "string", "1.2,1.3,1.4,0.05")]
     [InlineData("missing", "string", "dflt")]
     [InlineData("Word", "string", "dflt")] // keys are case-sensitive
+    [InlineData("big", "float", -5f)]    // finite as a double, not as a float
+    [InlineData("big", "int", -7)]
+    [InlineData("huge", "float", -5f)]   // beyond a double: skipped
+    [InlineData("lone", "string", "dflt")] // an escaped lone surrogate: skipped
+    [InlineData("nul", "int", -7)]       // a NUL after the digits is not an integer
+    [InlineData("inf", "float", -5f)]    // no infinity by name
+    [InlineData("over", "float", -5f)]   // a text that overflows a float
     public void ValuesFromTheFileConvertToTheKindAskedFor(string key, string kind, object expected)
     {
         WriteSettings("""
             { "n": 1.25, "half": 2.5, "zero": 0, "t": " 2.5 ", "i": "42", "word": "abc",
-              "yes": true, "no": false, "list": "1.2,1.3,1.4,0.05" }
+              "yes": true, "no": false, "list": "1.2,1.3,1.4,0.05",
+              "big": 1e39, "huge": 1e400, "lone": "\ud800", "nul": "5\u0000", "inf": "Infinity", "over": "1e39" }
             """);
         var remote = new JsonFileRemoteConfig(path);
 
@@ -63,7 +71,7 @@ public sealed class RemoteConfigTests : IDisposable
             _ => remote.GetString(key, "dflt")!,
         };
         Assert.Equal(expected, actual);
-        Assert.Equal(key is not ("missing" or "Word"), remote.HasKey(key));
+        Assert.Equal(key is not ("missing" or "Word" or "huge" or "lone"), remote.HasKey(key));
     }
 
     [Fact]
@@ -170,5 +178,48 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Same(NullRemoteConfig.Instance, bare.Get<IRemoteConfig>());
         Assert.Same(NullHaptics.Instance, bare.Get<IHaptics>());
         Assert.Same(NullSocialSdk.Instance, bare.Get<ISocialSdk>());
+    }
+
+    // A live change holding text that is valid JSON but not valid Unicode, or keys with line
+    // breaks: the good keys apply, the bad ones are skipped with an escaped warning, nothing throws.
+    [Fact]
+    public void ALiveChangeWithBadTextKeepsTheGoodKeysAndLogsEscapedNames()
+    {
+        WriteSettings("""{ "speed": 1.5 }""");
+        var remote = new JsonFileRemoteConfig(path);
+        using var log = Log.Capture();
+        WriteSettings("""{ "speed": 2, "power_levels": "\ud800", "bad\nkey": [1], "\udc00": 1 }""");
+        remote.CheckNow();
+        Assert.Equal(2f, remote.GetFloat("speed", 0f));
+        Assert.False(remote.HasKey("power_levels"));
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(3, warnings.Count(w => w.Contains("skipped", StringComparison.Ordinal)));
+        Assert.Contains(warnings, w => w.Contains("\"bad\\nkey\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(warnings, w => w.Contains('\n', StringComparison.Ordinal));
+    }
+
+    // What is not a small regular file of text is refused at once: no hang on a pipe, no
+    // unbounded read of a device, no values taken.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("too large")]
+    [InlineData("not text")]
+    public void ASettingsFileThatIsNotSmallTextIsRefused(string what)
+    {
+        string file = path;
+        switch (what)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            case "device": file = "/dev/zero"; break;
+            case "too large": WriteSettings("{ \"v\": 1 }" + new string(' ', (int)JsonFileRemoteConfig.MaxFileBytes)); break;
+            default: File.WriteAllBytes(path, [(byte)'{', 0xC3, 0x28, (byte)'}']); break;
+        }
+        using var log = Log.Capture();
+        var remote = new JsonFileRemoteConfig(file);
+        Assert.Equal(0, remote.Count);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("could not be read", StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,108 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Game;
+
+public sealed partial class AutoplayBot
+{
+    private AutoplayRunResult broken;
+    private Button? tapped;
+    private OfflineReward? offlinePanel;
+    private bool tappedDouble;
+    private bool shopped;
+    private int collections;
+
+    /// <summary>Whether the bot buys the cheapest affordable upgrade on each start screen.</summary>
+    public bool BuyUpgrades { get; set; } = true;
+
+    /// <summary>Raised for each upgrade the bot bought: the resource's name, the level reached and the price paid.</summary>
+    public event Action<string, int, int>? UpgradeBought;
+
+    /// <summary>What the recorders hold at the break; the collection completes it.</summary>
+    private void NoteBreak(GameManager gm, Snowball ball)
+    {
+        int crash = RewardManager.Instance?.m_currentReward ?? 0;
+        var distance = DistanceManager.Instance;
+        string ending = ball.m_desiredScale <= ball.m_minScale ? "shrank on dirt" : "crashed";
+        broken = new AutoplayRunResult(runs + 1, distance?.m_distance ?? 0f, largestSize, crash, distance?.m_reward ?? 0, 0, false,
+            ending, gm.m_rushIndicatorFinalPowerValue, gm.m_gameTimer);
+    }
+
+    /// <summary>
+    /// Once the reward screen has slid in, taps one of its collect buttons: plainly and doubled in
+    /// turn (the first game offers only the plain one).
+    /// </summary>
+    private void TryCollect()
+    {
+        if (waited > Patience) Stalled = true; // no reward screen: nothing leads to a next run
+        var view = RewardView.Instance;
+        var panel = view?.m_panel;
+        if (view == null || panel?.rectTransform == null || panel.showPos == null || panel.hide) return;
+        if (panel.rectTransform.AnchoredPosition != panel.showPos.AnchoredPosition) return; // still sliding in
+        bool wantDouble = collections % 2 == 1;
+        var choice = Offered(wantDouble ? view.m_watchAdsBtn : view.m_collectBtn)
+                     ?? Offered(view.m_collect2Btn) ?? Offered(view.m_watchAdsBtn) ?? Offered(view.m_collectBtn);
+        if (choice == null) return;
+        tapped = choice;
+        tappedDouble = choice == view.m_watchAdsBtn;
+        TapCentre(choice.GetComponent<RectTransform>());
+        Enter(Phase.Collecting);
+    }
+
+    private static Button? Offered(Button? b) => b != null && b.GameObject.ActiveInHierarchy && b.IsInteractable() ? b : null;
+
+    /// <summary>The tapped button fades and locks once the reward is paid: the run is over.</summary>
+    private void WatchCollection()
+    {
+        var view = RewardView.Instance;
+        if (view == null || tapped == null) return;
+        if (tapped.IsInteractable())
+        {
+            if (waited > 0.5f) Enter(Phase.Finished); // the tap missed: look again
+            return;
+        }
+        runs++;
+        collections++;
+        RunFinished?.Invoke(broken with { Collected = view.ResultReward, Doubled = tappedDouble });
+        Enter(Phase.WaitForNextRun);
+    }
+
+    /// <summary>On the start screen: taps the card of the cheapest next level the wallet can pay, once.</summary>
+    private void Shop()
+    {
+        shopped = true;
+        var container = UIManager.Instance?.m_resourceCardsContainer;
+        var wallet = CoinsManager.Instance;
+        if (container == null || wallet == null) return;
+        UIResourceCard? cheapest = null;
+        foreach (var card in container.GetComponentsInChildren<UIResourceCard>())
+        {
+            var level = card.m_resource?.m_currentLevel;
+            if (level == null || level.m_isLastLevel || !card.m_isEnabled || level.m_upgradeCost > wallet.m_currentCoins) continue;
+            if (cheapest == null || level.m_upgradeCost < cheapest.m_resource!.m_currentLevel!.m_upgradeCost) cheapest = card;
+        }
+        if (cheapest == null) return;
+        var bought = cheapest.m_resource!;
+        int price = bought.m_currentLevel!.m_upgradeCost;
+        TapCentre(cheapest.GetComponent<RectTransform>());
+        UpgradeBought?.Invoke(bought.m_name, bought.m_currentLevel.m_id + 1, price);
+        waited = 0f; // the play tap waits a little after the purchase
+    }
+
+    /// <summary>
+    /// The offline reward covers the start screen of a launch after hours away: once it has slid in,
+    /// the bot collects it. True while the panel is up (nothing else can be tapped then).
+    /// </summary>
+    private bool CollectOfflineReward()
+    {
+        offlinePanel ??= engine.FindFirstObjectByType<OfflineReward>();
+        var offline = offlinePanel;
+        if (offline is not { IsDestroyed: false, m_isShow: true }) return false;
+        var collect = offline.m_collectBtn;
+        if (collect != null && collect.IsInteractable() && offline.m_panel is { timer: >= 0.5f } && waited > 0.5f)
+        {
+            TapCentre(collect.GetComponent<RectTransform>());
+            waited = 0f;
+        }
+        return true;
+    }
+}
