@@ -61,8 +61,10 @@ public sealed class StartScreenLayoutTests : IDisposable
         var ui = UIManager.Instance!;
         // A 9:16 column 675 px wide in the middle (462.5 to 1137.5), at 0.625 px per canvas unit.
         var play = ui.m_tapToPlayButton!.GetComponent<RectTransform>()!.ScreenRect;
-        Assert.Equal(800f, play.Center.X, 0.5f);
-        Assert.Equal(820f * 0.625f, play.Width, 0.5f);
+        Assert.Equal(800f, play.Center.X, 0.5f); // it pulses, about its centre
+        var cards = ui.m_resourceCardsCanvasGroups.Select(g => g.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Equal(800f - 345f * 0.625f, cards[0].Center.X, 0.5f); // cards 345 units apart
+        Assert.Equal(320f * 0.625f, cards[0].Width, 0.5f);
         var coins = ui.m_coinsContainer!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(1137.5f - 30f * 0.625f, coins.Max.X, 0.5f); // 30 units in from the column's right edge
     }
