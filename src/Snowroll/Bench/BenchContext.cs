@@ -26,6 +26,19 @@ public sealed class BenchContext
             $"{name}: median {median:0.000} ms, p99 {p99:0.000} ms (budget {budgetMs:0.###} ms) {(ok ? "ok" : "over")}"));
     }
 
+    /// <summary>
+    /// Prints "name: median M ms, p99 P ms (budget B ms, p99 Q ms) ok|over", judging both: the p99
+    /// budget is twice the median budget unless given.
+    /// </summary>
+    public void TimeMedianAndP99(string name, IReadOnlyList<double> millis, double budgetMs, double? p99BudgetMs = null)
+    {
+        var sorted = millis.Order().ToArray();
+        double median = Percentile(sorted, 0.5), p99 = Percentile(sorted, 0.99), p99Budget = p99BudgetMs ?? 2 * budgetMs;
+        bool ok = median <= budgetMs && p99 <= p99Budget;
+        Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name}: median {median:0.000} ms, p99 {p99:0.000} ms (budget {budgetMs:0.###} ms, p99 {p99Budget:0.###} ms) {(ok ? "ok" : "over")}"));
+    }
+
     /// <summary>Prints "name: V unit (budget B unit) ok|over" for a figure where lower is better.</summary>
     public void Value(string name, double value, string unit, double budget, bool higherIsBetter = false)
     {
