@@ -104,6 +104,7 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (drawn) DrawnRenderers++;
         }
+        DrawShadows(world, cam, viewProj);
         DrawSky(world, cam, viewProj, aspect);
         shader.Begin();
         if (transparent.Count > 0)
@@ -182,6 +183,7 @@ public sealed partial class WorldRenderer : IDisposable
         allMeshes.Clear();
         DisposeParticles();
         trailMesh.Dispose();
+        shadowMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
     }
