@@ -129,8 +129,18 @@ public sealed partial class UIRenderer : IDisposable
         return Math.Clamp((int)MathF.Ceiling(1.1f * MathF.Sqrt(MathF.Max(0f, r))), 4, 8);
     }
 
+    /// <summary>Camera pictures that raw images show (the world renderer's targets).</summary>
+    public RenderTargets? Targets { get; set; }
+
     private void DrawRaw(RawImage raw, Rectangle rect, Color color)
     {
+        if (raw.RenderTexture != null)
+        {
+            if (Targets == null || !Targets.TryGet(raw.RenderTexture, out var picture)) return;
+            // Render targets are stored bottom-up, like the engine's textures: flip the rows.
+            RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), rect, Vector2.Zero, 0f, ToRaylib(color));
+            return;
+        }
         var tex = raw.Texture;
         if (tex == null) return;
         var gpu = Gpu(tex);

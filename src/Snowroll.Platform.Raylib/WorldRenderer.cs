@@ -35,9 +35,11 @@ public sealed partial class WorldRenderer : IDisposable
         DrawnRenderers = 0;
         Rlgl.DrawRenderBatchActive();
         float aspect = (float)width / Math.Max(1, height);
+        RenderTargetCameras(engine, world, width, height, aspect);
         bool clearedOnce = false;
         foreach (var cam in cameras)
         {
+            if (cam.TargetTexture != null) continue;
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
@@ -186,5 +188,6 @@ public sealed partial class WorldRenderer : IDisposable
         shadowMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
+        Targets.Dispose();
     }
 }
