@@ -3,13 +3,16 @@ using Raylib_cs;
 namespace Snowroll.Platform.Raylib;
 
 /// <summary>
-/// A mesh uploaded once: unindexed triangles (positions, normals, colours) in one vertex array,
-/// each sub-mesh a contiguous range. Re-uploaded when the mesh's version changes.
+/// A mesh on the GPU: unindexed triangles (positions, normals, colours) in one vertex array, each
+/// sub-mesh a contiguous range. Re-uploaded when the mesh's version changes; a re-upload that fits
+/// the buffers already made writes into them, and the staging arrays are kept, so a mesh rebuilt
+/// in place (a recycled ground segment) costs no new GPU buffers and no garbage.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private uint vao, vboPosition, vboNormal, vboColor;
     private int capacity;
+    private float[] pos = Array.Empty<float>(), nor = Array.Empty<float>(), col = Array.Empty<float>();
 
     public int Version = -1;
     public int[] SubStart = Array.Empty<int>();
@@ -17,16 +20,25 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public const uint PositionLocation = 0, NormalLocation = 2, ColorLocation = 3;
 
+    /// <summary>Vertices drawn over every sub-mesh, as of the last upload.</summary>
+    public int VertexCount { get; private set; }
+
     /// <summary>Uploads <paramref name="mesh"/>, replacing what was there.</summary>
     public void Upload(Mesh mesh)
     {
         int total = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetTriangles(s).Length;
-        var pos = new float[total * 3];
-        var nor = new float[total * 3];
-        var col = new float[total * 4];
-        SubStart = new int[mesh.SubMeshCount];
-        SubCount = new int[mesh.SubMeshCount];
+        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndexCount(s);
+        if (pos.Length < total * 3)
+        {
+            pos = new float[total * 3];
+            nor = new float[total * 3];
+            col = new float[total * 4];
+        }
+        if (SubStart.Length != mesh.SubMeshCount)
+        {
+            SubStart = new int[mesh.SubMeshCount];
+            SubCount = new int[mesh.SubMeshCount];
+        }
         var p = mesh.Positions;
         var n = mesh.Normals;
         var c = mesh.Colors;
@@ -34,10 +46,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
+            int count = mesh.GetIndexCount(s);
             SubStart[s] = v;
-            SubCount[s] = tris.Length;
-            foreach (int i in tris)
+            SubCount[s] = count;
+            for (int k = 0; k < count; k++)
             {
+                int i = tris[k];
                 var pp = p[i];
                 pos[v * 3] = pp.X; pos[v * 3 + 1] = pp.Y; pos[v * 3 + 2] = pp.Z;
                 var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
@@ -47,35 +61,54 @@ internal sealed unsafe class GpuMesh : IDisposable
                 v++;
             }
         }
+        // Room for a little growth, so a rebuilt mesh that varies in size keeps its buffers.
         SetData(pos, nor, col, total, dynamic: false);
         Version = mesh.Version;
     }
 
-    /// <summary>Replaces the vertices with <paramref name="count"/> from the arrays (dynamic meshes: particles, trails).</summary>
+    /// <summary>
+    /// Replaces the vertices with the first <paramref name="count"/> of the arrays, writing into the
+    /// existing buffers when they are large enough. Dynamic buffers (particles, trails) are made
+    /// as large as the arrays; static ones a quarter larger than the count.
+    /// </summary>
     public void SetData(float[] pos, float[] nor, float[] col, int count, bool dynamic)
     {
-        if (vao != 0 && count <= capacity && dynamic)
+        VertexCount = count;
+        if (vao != 0 && count <= capacity)
         {
+            if (count == 0) return;
             fixed (float* pp = pos) Rlgl.UpdateVertexBuffer(vboPosition, pp, count * 12, 0);
             fixed (float* np = nor) Rlgl.UpdateVertexBuffer(vboNormal, np, count * 12, 0);
             fixed (float* cp = col) Rlgl.UpdateVertexBuffer(vboColor, cp, count * 16, 0);
             return;
         }
         Dispose();
-        int cap = dynamic ? Math.Max(count, pos.Length / 3) : count;
+        VertexCount = count;
+        int cap = dynamic ? Math.Max(count, pos.Length / 3) : count + count / 4;
+        if (cap == 0) return;
+        // The buffers are made at full capacity and filled with the first count vertices.
+        var initial = new float[cap * 4];
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        fixed (float* pp = pos) vboPosition = Rlgl.LoadVertexBuffer(pp, cap * 12, dynamic);
+        vboPosition = Load(pos, count * 3, cap * 3, initial, dynamic);
         Rlgl.SetVertexAttribute(PositionLocation, 3, 0x1406, false, 0, 0);
         Rlgl.EnableVertexAttribute(PositionLocation);
-        fixed (float* np = nor) vboNormal = Rlgl.LoadVertexBuffer(np, cap * 12, dynamic);
+        vboNormal = Load(nor, count * 3, cap * 3, initial, dynamic);
         Rlgl.SetVertexAttribute(NormalLocation, 3, 0x1406, false, 0, 0);
         Rlgl.EnableVertexAttribute(NormalLocation);
-        fixed (float* cp = col) vboColor = Rlgl.LoadVertexBuffer(cp, cap * 16, dynamic);
+        vboColor = Load(col, count * 4, cap * 4, initial, dynamic);
         Rlgl.SetVertexAttribute(ColorLocation, 4, 0x1406, false, 0, 0);
         Rlgl.EnableVertexAttribute(ColorLocation);
         Rlgl.DisableVertexArray();
         capacity = cap;
+    }
+
+    private static uint Load(float[] data, int used, int size, float[] scratch, bool dynamic)
+    {
+        if (data.Length >= size)
+            fixed (float* d = data) return Rlgl.LoadVertexBuffer(d, size * 4, dynamic);
+        Array.Copy(data, scratch, Math.Min(used, data.Length));
+        fixed (float* d = scratch) return Rlgl.LoadVertexBuffer(d, size * 4, dynamic);
     }
 
     /// <summary>Draws vertices [start, start + count) as triangles with the bound shader.</summary>

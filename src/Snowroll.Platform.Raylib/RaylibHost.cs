@@ -48,7 +48,7 @@ public sealed class RaylibHost : IDisposable
         var engine = new Engine(new RealClock(), scenes, services);
         var host = new RaylibHost(options, engine) { open = true };
         host.world = new WorldRenderer();
-        host.ui = new UIRenderer();
+        host.ui = new UIRenderer { Targets = host.world.Targets };
         if (options.Audio)
         {
             host.audio = RaylibAudioDevice.TryOpen();

@@ -69,7 +69,8 @@ internal static class ShaderSources
                 c = vec3(l);
             }
             float dist = length(fragWorld - cameraPos);
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            // Eased: the near ground keeps its colour, the far ground fades fully into the horizon.
+            float f = smoothstep(fogRange.x, max(fogRange.y, fogRange.x + 0.001), dist) * fogColor.a;
             c = mix(c, fogColor.rgb, f);
             finalColor = vec4(c, base.a);
         }

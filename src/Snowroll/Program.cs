@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.Install();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         return BuildCommand().Parse(args).Invoke();
@@ -41,6 +42,7 @@ public static class Program
                 Console.Error.WriteLine($"error: --window expects WxH, such as 540x960, not '{parse.GetValue(window)}'");
                 return 2;
             }
+            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)))) return 2;
             var options = new AppOptions
             {
                 Headless = parse.GetValue(headless),
@@ -68,6 +70,7 @@ public static class Program
         bench.SetAction(parse => BenchRunner.Run(Console.Out, parse.GetValue(only), parse.GetValue(headlessOnly), parse.GetValue(quick)));
         root.Subcommands.Add(bench);
         root.Subcommands.Add(CubemapCommand.Create());
+        root.Subcommands.Add(Soak.SoakCommand.Create());
         return root;
     }
 

@@ -6,6 +6,7 @@ public sealed partial class AutoplayBot
 {
     private AutoplayRunResult broken;
     private Button? tapped;
+    private OfflineReward? offlinePanel;
     private bool tappedDouble;
     private bool shopped;
     private int collections;
@@ -95,5 +96,23 @@ public sealed partial class AutoplayBot
         TapCentre(cheapest.GetComponent<RectTransform>());
         UpgradeBought?.Invoke(bought.m_name, bought.m_currentLevel.m_id + 1, price);
         waited = 0f; // the play tap waits a little after the purchase
+    }
+
+    /// <summary>
+    /// The offline reward covers the start screen of a launch after hours away: once it has slid in,
+    /// the bot collects it. True while the panel is up (nothing else can be tapped then).
+    /// </summary>
+    private bool CollectOfflineReward()
+    {
+        offlinePanel ??= engine.FindFirstObjectByType<OfflineReward>();
+        var offline = offlinePanel;
+        if (offline is not { IsDestroyed: false, m_isShow: true }) return false;
+        var collect = offline.m_collectBtn;
+        if (collect != null && collect.IsInteractable() && offline.m_panel is { timer: >= 0.5f } && waited > 0.5f)
+        {
+            TapCentre(collect.GetComponent<RectTransform>());
+            waited = 0f;
+        }
+        return true;
     }
 }

@@ -69,8 +69,9 @@ public sealed partial class GameSceneBuilder
         s.Seed = seed;
         s.SegmentLength = 40f;
         s.Width = 30f;
-        s.Rows = 6;
-        s.Columns = 11;
+        // Cells of 2.5 × 2.3 units: fine enough for the dirt's outlines to curve.
+        s.Rows = 16;
+        s.Columns = 13;
         s.MinSlopeDegrees = 10f;
         s.MaxSlopeDegrees = 20f;
         s.SegmentsAhead = 6;
@@ -79,19 +80,20 @@ public sealed partial class GameSceneBuilder
         {
             new()
             {
-                Name = "Snow", Layer = SnowLayer, Color = ActorColors.Snow.ToVector4(), ColorVariation = 0.015f,
+                Name = "Snow", Layer = SnowLayer, Color = ActorColors.Snow.ToVector4(), ColorVariation = 0.012f,
                 Configure = g => g.AddComponent<Snow>().m_powerMultiplier = 1f,
             },
             new()
             {
-                Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.05f,
+                Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.04f,
                 Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
             },
         };
-        s.SurfaceLayout = DirtPatches(seed);
+        s.PatchField = DirtField(seed);
         s.EdgeWalls = true;
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
+        s.Scenery = BuildScenery(seed);
         go.SetActive(true);
         return level;
     }
@@ -106,17 +108,21 @@ public sealed partial class GameSceneBuilder
     /// <summary>
     /// Patches of dirt some 14 units across over the snow; the snow thins out further down the
     /// mountain (15 % dirt at the top, 40 % a kilometre down, 85 % at most), so even a ball
-    /// that nothing stops ends on bare ground sooner or later.
+    /// that nothing stops ends on bare ground sooner or later. A finer, weaker noise on top
+    /// frays the outlines; the first patches fade in over 40 units after the snow-only start.
+    /// Positive values are dirt.
     /// </summary>
-    public static Func<GroundCell, int> DirtPatches(int seed)
+    public static Func<float, float, float> DirtField(int seed)
     {
-        const float inverseSize = 1f / 14f;
-        return cell =>
+        const float inverseSize = 1f / 14f, inverseFray = 1f / 4f, fray = 0.07f, fadeIn = 40f;
+        return (distance, lateral) =>
         {
-            if (cell.Distance < SnowOnlyStart) return 0;
-            float coverage = MathF.Min(DirtCoverageMax, DirtCoverageStart + cell.Distance * DirtCoveragePerUnit);
-            float noise = SeededRandom.Noise2(seed ^ 0x5EED, cell.Distance * inverseSize, cell.Lateral * inverseSize);
-            return noise > 1f - coverage ? 1 : 0;
+            if (distance < SnowOnlyStart) return -1f;
+            float coverage = MathF.Min(DirtCoverageMax, DirtCoverageStart + distance * DirtCoveragePerUnit);
+            coverage *= MathF.Min(1f, (distance - SnowOnlyStart) / fadeIn);
+            float noise = SeededRandom.Noise2(seed ^ 0x5EED, distance * inverseSize, lateral * inverseSize)
+                + fray * (SeededRandom.Noise2(seed ^ 0x0F4A7, distance * inverseFray, lateral * inverseFray) - 0.5f);
+            return noise - (1f - coverage);
         };
     }
 
@@ -182,8 +188,8 @@ public sealed partial class GameSceneBuilder
     {
         public static readonly Color Snow = Color.FromHex("#F4F8FF");
         public static readonly Color SnowShade = Color.FromHex("#BFD3EE");
-        /// <summary>Packed snow in the furrow: a soft blue a step below the shade colour.</summary>
-        public static readonly Color Furrow = Color.FromHex("#A3BCE0");
+        /// <summary>Packed snow in the furrow: a shade below the lit snow; the groove's walls do the rest.</summary>
+        public static readonly Color Furrow = Color.FromHex("#DCE6F5");
         public static readonly Color Dirt = Color.FromHex("#8A5A3B");
         public static readonly Color DirtDark = Color.FromHex("#5E3B26");
         public static readonly Color BallSnow = Color.FromHex("#FFFFFF");

@@ -23,10 +23,13 @@ public sealed partial class GameSceneBuilder
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
         BuildRewardLoop(managers, hud, ui, actors);
+        BuildRecords(managers, hud.Transform, ui);
+        BuildHints(ui, actors, managers);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;
         keys.m_stopButton = gameManager.m_stopRushIndicatorButton;
+        keys.m_offlineReward = managers.GetComponent<OfflineReward>();
         if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 
@@ -39,22 +42,29 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// A low warm sun from behind the thrower's left shoulder over a cool sky light: lit snow comes
-    /// out near #F4F8FF and snow in shade near #BFD3EE; fog fades the slope into the horizon.
+    /// The light of the world, in one place. A warm sun low from the left, 38° up, over a cool sky
+    /// light. The slope (its normal 10–20° downhill from straight up) faces the sun at about
+    /// 0.52, so with the ambient at the shade colour over the snow's (#BFD3EE ÷ #F4F8FF) and the sun
+    /// making up the rest at that facing, the open slope comes out at #F4F8FF, faces turned from
+    /// the sun (banks, furrow walls, the ball's far side) at #BFD3EE, and faces toward it white.
+    /// Fog begins 35 units out and eases in to the horizon colour at 230, past the end of the
+    /// ground ahead, so the foreground stays clear and the track's far end melts into the sky.
     /// </summary>
     private static void BuildEnvironment(Engine engine)
     {
         var settings = engine.Services.Get<RenderWorld>().Settings;
-        settings.AmbientColor = Color.FromHex("#C2D4ED");
+        settings.AmbientColor = Color.FromHex("#C9DBF0");
         settings.FogEnabled = true;
         settings.FogColor = Color.FromHex("#E6F3FF");
-        settings.FogStart = 45f;
-        settings.FogEnd = 170f;
+        settings.FogStart = 35f;
+        settings.FogEnd = 230f;
+        settings.SkyZenithColor = Color.FromHex("#8FCBF2");
+        settings.SkyHorizonColor = Color.FromHex("#E6F3FF");
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
+        sun.Transform.Rotation = Rotations.Euler(38f, 70f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF6E8");
-        light.Intensity = 0.32f;
+        light.Color = Color.FromHex("#FFAD47");
+        light.Intensity = 0.404f;
     }
 
     private static void BuildCounters(Transform hud, UIManager ui)

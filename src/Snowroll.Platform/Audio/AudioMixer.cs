@@ -3,7 +3,7 @@ namespace Snowroll.Platform;
 /// <summary>The audio of one engine: its device, a master volume and the mute switch (M).</summary>
 public sealed class AudioMixer
 {
-    private readonly List<AudioSource> sources = new();
+    private readonly EnabledList<AudioSource> sources = new();
     private bool muted;
     private float volume = 1f;
 

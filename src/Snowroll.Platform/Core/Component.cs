@@ -13,6 +13,7 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool destroyed;
     internal long creationOrder;
+    internal PhaseSlots phaseSlots;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject => owner ?? throw new InvalidOperationException("Component is not attached.");

@@ -111,7 +111,7 @@ public sealed partial class Engine
         }
         AdvanceOperations();
         RunDestroyQueue();
-        CompactLists();
+        CompactPhases();
     }
 
     private void AdvanceOperations()
@@ -182,7 +182,13 @@ public sealed partial class Engine
     private void CloseScene(Scene scene)
     {
         if (!scene.IsLoaded) return;
-        foreach (var root in scene.RootObjects.ToArray()) DestroyNow(root);
+        // The whole root list goes at once: removing roots one by one would cost O(n) each.
+        // A snapshot, since a destroy callback may destroy another root at once.
+        var roots = RentObjectList();
+        roots.AddRange(scene.RootObjects);
+        foreach (var root in roots) DestroyNow(root, detach: false);
+        ReturnObjectList(roots);
+        scene.ClearRoots();
         scene.IsLoaded = false;
         openScenes.Remove(scene);
         if (activeScene == scene) activeScene = openScenes.Count > 0 ? openScenes[0] : null;

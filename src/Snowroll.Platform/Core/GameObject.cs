@@ -11,6 +11,7 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal bool destroyed;
     internal bool destroyQueued;
+    internal bool creationPending;
     internal Scene? scene;
 
     /// <summary>Creates an object at the top of the current scene's hierarchy.</summary>

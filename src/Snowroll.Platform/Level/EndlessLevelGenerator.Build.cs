@@ -18,6 +18,7 @@ public sealed partial class EndlessLevelGenerator
         var start = Track.SampleAt(segment.StartDistance);
         segment.Transform.SetPositionAndRotation(start.Position, Quaternion.Identity);
         BuildGround(segment, start.Position);
+        BuildScenery(segment, start.Position);
         if (s.EdgeWalls) BuildEdges(segment, start.Position);
         segment.GameObject.SetActive(true);
         live.Add(segment);
@@ -37,18 +38,19 @@ public sealed partial class EndlessLevelGenerator
         root.SetActive(false);
         var segment = root.AddComponent<LevelSegment>();
         segment.generator = this;
+        // The ground is drawn as one mesh for every surface; each surface keeps its own collider.
+        var drawn = new GameObject(Engine, "GroundMesh", root.Transform) { Layer = Settings.Surfaces.Count > 0 ? Settings.Surfaces[0].Layer : 0 };
+        drawn.AddComponent<GroundMeshSource>();
+        drawn.AddComponent<MeshRenderer>().Mesh = new Mesh("Ground");
+        segment.groundMesh = drawn;
         foreach (var surface in Settings.Surfaces)
         {
             var g = new GameObject(Engine, surface.Name, root.Transform) { Layer = surface.Layer };
-            var source = g.AddComponent<GroundMeshSource>();
-            source.Surface = surface;
             g.AddComponent<MeshCollider>();
-            var renderer = g.AddComponent<MeshRenderer>();
-            renderer.Mesh = new Mesh(surface.Name);
-            renderer.SharedMaterial = surface.Material ?? DefaultGroundMaterial;
             segment.grounds.Add(g);
             surface.Configure?.Invoke(g);
         }
+        CreateScenery(segment);
         if (Settings.EdgeWalls)
             foreach (var side in new[] { "EdgeLeft", "EdgeRight" })
             {
@@ -58,79 +60,6 @@ public sealed partial class EndlessLevelGenerator
                 Settings.ConfigureEdge?.Invoke(e);
             }
         return segment;
-    }
-
-    private void BuildGround(LevelSegment segment, Vector3 origin)
-    {
-        var s = Settings;
-        int rows = Math.Max(1, s.Rows), cols = Math.Max(1, s.Columns);
-        float len = segment.Length, half = s.Width * 0.5f, cell = s.Width / cols;
-        // The shared grid: every surface uses the same corner points, so there are no cracks.
-        if (segment.groundGrid.Length != (rows + 1) * (cols + 1)) segment.groundGrid = new Vector3[(rows + 1) * (cols + 1)];
-        var grid = segment.groundGrid;
-        for (int r = 0; r <= rows; r++)
-        {
-            var sample = Track.SampleAt(segment.StartDistance + len * r / rows);
-            for (int c = 0; c <= cols; c++)
-                grid[r * (cols + 1) + c] = sample.PointAt(-half + c * cell) - origin;
-        }
-        var surfaceOf = new int[rows * cols];
-        var counts = new int[s.Surfaces.Count];
-        for (int r = 0; r < rows; r++)
-            for (int c = 0; c < cols; c++)
-            {
-                var info = new GroundCell(segment.Index, r, c, segment.StartDistance + len * (r + 0.5f) / rows, -half + (c + 0.5f) * cell,
-                    SeededRandom.Hash01(s.Seed, segment.Index * 4096 + r, c));
-                int k = s.SurfaceLayout?.Invoke(info) ?? 0;
-                k = Math.Clamp(k, 0, s.Surfaces.Count - 1);
-                surfaceOf[r * cols + c] = k;
-                counts[k]++;
-            }
-        // One physics surface for the whole segment, two triangles per cell in cell order; each
-        // surface's collider owns its cells' triangles, so a ball crossing from snow onto dirt
-        // meets no edge between them.
-        if (segment.groundTriangles.Length != rows * cols * 6) segment.groundTriangles = new int[rows * cols * 6];
-        var all = segment.groundTriangles;
-        for (int r = 0, i = 0; r < rows; r++)
-            for (int c = 0; c < cols; c++)
-            {
-                int a = r * (cols + 1) + c, b = a + cols + 1, cc = b + 1, d = a + 1;
-                all[i++] = a; all[i++] = b; all[i++] = cc;
-                all[i++] = a; all[i++] = cc; all[i++] = d;
-            }
-        segment.groundSurface.Set(grid, all);
-        for (int k = 0; k < s.Surfaces.Count; k++)
-        {
-            var g = segment.grounds[k];
-            var surface = s.Surfaces[k];
-            var mesh = g.GetComponent<GroundMeshSource>()!.Mesh;
-            mesh.Begin(rows * cols);
-            var collider = g.GetComponent<MeshCollider>()!;
-            if (collider.SharedTriangleIndices.Length != rows * cols * 2) collider.SharedTriangleIndices = new int[rows * cols * 2];
-            var own = collider.SharedTriangleIndices;
-            int t = 0;
-            for (int r = 0; r < rows; r++)
-                for (int c = 0; c < cols; c++)
-                {
-                    if (surfaceOf[r * cols + c] != k) continue;
-                    int cellIndex = r * cols + c;
-                    own[t++] = cellIndex * 2;
-                    own[t++] = cellIndex * 2 + 1;
-                    int a = r * (cols + 1) + c, b = a + cols + 1, cc = b + 1, d = a + 1;
-                    float shade = 1f + surface.ColorVariation * (SeededRandom.Hash01(s.Seed + 1, segment.Index * 4096 + r, c) * 2f - 1f);
-                    var col = new Vector4(surface.Color.X * shade, surface.Color.Y * shade, surface.Color.Z * shade, surface.Color.W);
-                    mesh.AddQuad(grid[a], grid[b], grid[cc], grid[d], col);
-                }
-            mesh.Version++;
-            var drawn = g.GetComponent<MeshRenderer>()?.Mesh;
-            if (drawn != null) mesh.CopyTo(drawn);
-            g.Transform.LocalPosition = Vector3.Zero;
-            g.Transform.LocalRotation = Quaternion.Identity;
-            g.SetActive(counts[k] > 0);
-            collider.Shared = segment.groundSurface;
-            collider.SharedTriangleCount = t;
-            if (counts[k] > 0 && segment.GameObject.ActiveSelf) collider.Refresh();
-        }
     }
 
     private void BuildEdges(LevelSegment segment, Vector3 origin)

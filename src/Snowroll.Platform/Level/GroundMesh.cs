@@ -3,76 +3,66 @@ using System.Numerics;
 namespace Snowroll.Platform;
 
 /// <summary>
-/// Render data of one ground object: flat-shaded quads (four vertices per cell), positions in the
-/// object's local space (world units), per-vertex colours (linear RGBA) and triangle indices wound
-/// with their normal up (Cross(b − a, c − a)). Arrays are reused between rebuilds and may be longer
-/// than the counts; read only the first <see cref="VertexCount"/> / <see cref="IndexCount"/>.
+/// Render data of one segment's ground: flat-shaded triangles, each with its own three vertices
+/// (positions in the segment's local space, world units; one normal per ground cell; linear RGBA
+/// colours), grouped into one index list per material. The arrays are kept between rebuilds and
+/// may be longer than the counts, so a recycled segment allocates nothing; the drawn mesh is set
+/// to exactly the built triangles (no filler).
 /// </summary>
 public sealed class GroundMesh
 {
     public Vector3[] Positions = Array.Empty<Vector3>();
     public Vector3[] Normals = Array.Empty<Vector3>();
-    public Vector4[] Colors = Array.Empty<Vector4>();
-    public int[] Indices = Array.Empty<int>();
+    public Color[] Colors = Array.Empty<Color>();
+    /// <summary>Index lists, one per material slot; the first <see cref="IndexCounts"/>[slot] of each are built.</summary>
+    public int[][] Indices = Array.Empty<int[]>();
+    public int[] IndexCounts = Array.Empty<int>();
     public int VertexCount;
-    public int IndexCount;
 
     /// <summary>Goes up by one at every rebuild, so a renderer knows to re-upload.</summary>
     public int Version;
 
-    internal void Begin(int maxQuads)
+    /// <summary>Starts a rebuild with room for <paramref name="maxTriangles"/> triangles over <paramref name="slots"/> material slots.</summary>
+    internal void Begin(int maxTriangles, int slots)
     {
-        if (Positions.Length < maxQuads * 4)
+        if (Positions.Length < maxTriangles * 3)
         {
-            Positions = new Vector3[maxQuads * 4];
-            Normals = new Vector3[maxQuads * 4];
-            Colors = new Vector4[maxQuads * 4];
-            Indices = new int[maxQuads * 6];
+            Positions = new Vector3[maxTriangles * 3];
+            Normals = new Vector3[maxTriangles * 3];
+            Colors = new Color[maxTriangles * 3];
+        }
+        if (Indices.Length != slots)
+        {
+            Indices = new int[slots][];
+            IndexCounts = new int[slots];
+        }
+        for (int s = 0; s < slots; s++)
+        {
+            if (Indices[s] == null || Indices[s].Length < maxTriangles * 3) Indices[s] = new int[maxTriangles * 3];
+            IndexCounts[s] = 0;
         }
         VertexCount = 0;
-        IndexCount = 0;
+        Version++;
     }
 
-    internal void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector4 color)
+    /// <summary>Adds triangle a-b-c (wound with its normal up) to material slot <paramref name="slot"/>.</summary>
+    internal void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color, int slot)
     {
         int v = VertexCount;
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        Positions[v] = a; Positions[v + 1] = b; Positions[v + 2] = c; Positions[v + 3] = d;
-        for (int k = 0; k < 4; k++) { Normals[v + k] = n; Colors[v + k] = color; }
-        int i = IndexCount;
-        Indices[i] = v; Indices[i + 1] = v + 1; Indices[i + 2] = v + 2;
-        Indices[i + 3] = v; Indices[i + 4] = v + 2; Indices[i + 5] = v + 3;
-        VertexCount += 4;
-        IndexCount += 6;
+        Positions[v] = a; Positions[v + 1] = b; Positions[v + 2] = c;
+        Normals[v] = Normals[v + 1] = Normals[v + 2] = normal;
+        Colors[v] = Colors[v + 1] = Colors[v + 2] = color;
+        var list = Indices[slot];
+        int i = IndexCounts[slot];
+        list[i] = v; list[i + 1] = v + 1; list[i + 2] = v + 2;
+        IndexCounts[slot] = i + 3;
+        VertexCount += 3;
     }
 
-    /// <summary>
-    /// Copies the built geometry into a drawable mesh. The mesh keeps arrays of this ground mesh's
-    /// full capacity, so a rebuilt segment allocates nothing: vertices past the built ones repeat
-    /// the first vertex and the triangles past the built ones are degenerate (all corners vertex 0).
-    /// </summary>
+    /// <summary>Points <paramref name="mesh"/> at the built geometry (the arrays are shared, not copied).</summary>
     public void CopyTo(Mesh mesh)
     {
-        int capacity = Positions.Length, indexCapacity = Indices.Length;
-        var positions = mesh.Positions.Length == capacity ? mesh.Positions : new Vector3[capacity];
-        var normals = mesh.Normals.Length == capacity ? mesh.Normals : new Vector3[capacity];
-        var colors = mesh.Colors.Length == capacity ? mesh.Colors : new Color[capacity];
-        int[] triangles = mesh.SubMeshCount > 0 && mesh.GetTriangles(0).Length == indexCapacity ? mesh.GetTriangles(0) : new int[indexCapacity];
-        Array.Copy(Positions, positions, VertexCount);
-        Array.Copy(Normals, normals, VertexCount);
-        for (int k = 0; k < VertexCount; k++) colors[k] = new Color(Colors[k].X, Colors[k].Y, Colors[k].Z, Colors[k].W);
-        var filler = VertexCount > 0 ? Positions[0] : Vector3.Zero;
-        for (int k = VertexCount; k < capacity; k++)
-        {
-            positions[k] = filler;
-            normals[k] = Vector3.UnitY;
-            colors[k] = default;
-        }
-        Array.Copy(Indices, triangles, IndexCount);
-        Array.Clear(triangles, IndexCount, indexCapacity - IndexCount);
-        mesh.Normals = normals;
-        mesh.Colors = colors;
-        mesh.SetTriangles(triangles);
-        mesh.Positions = positions; // last: recomputes the bounds and marks the mesh changed
+        for (int s = 0; s < Indices.Length; s++) mesh.SetTriangles(Indices[s], s, IndexCounts[s]);
+        mesh.SetVertices(Positions, Normals, Colors, VertexCount); // last: recomputes the bounds and marks the mesh changed
     }
 }

@@ -1,11 +1,8 @@
 namespace Snowroll.Platform;
 
-/// <summary>Carries a ground object's <see cref="GroundMesh"/> for the renderer to draw.</summary>
+/// <summary>Carries a segment's <see cref="GroundMesh"/>, the one mesh its ground is drawn with, for every surface.</summary>
 public sealed class GroundMeshSource : Component
 {
     /// <summary>The ground's render data (rebuilt in place when the segment is recycled).</summary>
     [NotCopied] public GroundMesh Mesh = new();
-
-    /// <summary>The surface this ground is made of.</summary>
-    [NotCopied] public GroundSurface? Surface;
 }

@@ -12,6 +12,9 @@ public sealed class LevelSegment : Component
 {
     [NotCopied] internal EndlessLevelGenerator? generator;
     [NotCopied] internal readonly List<GameObject> grounds = new();
+    [NotCopied] internal GameObject? groundMesh;
+    [NotCopied] internal GameObject? scenery;
+    [NotCopied] internal readonly GroundMesh sceneryData = new();
     [NotCopied] internal readonly List<GameObject> edges = new();
     /// <summary>The segment's whole ground as one physics surface, split between the surfaces' colliders.</summary>
     [NotCopied] internal readonly SharedTriangleMesh groundSurface = new();
@@ -34,8 +37,11 @@ public sealed class LevelSegment : Component
     /// <summary>The generator that built the segment.</summary>
     public EndlessLevelGenerator Generator => generator ?? throw new InvalidOperationException("Segment has no generator.");
 
-    /// <summary>Ground objects, one per surface of the settings (inactive when a surface has no cell here).</summary>
+    /// <summary>Ground objects, one per surface of the settings, each with the collider of its part (inactive when a surface has no ground here).</summary>
     public IReadOnlyList<GameObject> Grounds => grounds;
+
+    /// <summary>The object that draws the whole ground of the segment, every surface in one mesh.</summary>
+    public GameObject? GroundMesh => groundMesh;
 
     /// <summary>Edge wall objects (left, right), if the settings build them.</summary>
     public IReadOnlyList<GameObject> Edges => edges;

@@ -59,6 +59,14 @@ public sealed class LevelSettings
     /// <summary>Which surface a ground cell belongs to; null puts every cell on surface 0.</summary>
     public Func<GroundCell, int>? SurfaceLayout;
 
+    /// <summary>
+    /// A smooth signed field over (distance along the track, lateral offset right of the centre
+    /// line), both world units: where it is positive the ground is surface 1, elsewhere surface 0.
+    /// Cells are cut along its zero line, so patches get organic outlines. When set it is used in
+    /// place of <see cref="SurfaceLayout"/>.
+    /// </summary>
+    public Func<float, float, float>? PatchField;
+
     /// <summary>Build walls along both edges.</summary>
     public bool EdgeWalls = true;
 
@@ -70,6 +78,9 @@ public sealed class LevelSettings
 
     /// <summary>Called once for each edge wall object when it is created (a kill marker, for instance).</summary>
     public Action<GameObject>? ConfigureEdge;
+
+    /// <summary>Banks and props beyond the edges, drawn with each segment; null builds none.</summary>
+    public LevelScenery? Scenery;
 
     /// <summary>Called for each segment when it is (re)built, after its ground: place template copies with <see cref="LevelSegment.Place"/>.</summary>
     public List<Action<LevelSegment>> Placers = new();

@@ -48,7 +48,7 @@ public sealed class MeshCollider : Collider
     {
         if (Shared != null && !Convex)
         {
-            if (SharedTriangleCount == 0 || Shared.Triangles.Length < 3) return;
+            if (SharedTriangleCount == 0 || Shared.IndexCount < 3) return;
             var shared = Shared.MeshFor(scale, offset, rotation);
             for (int i = 0; i < SharedTriangleCount; i++) into.Add(new TriangleShape(shared, SharedTriangleIndices[i]));
             return;

@@ -24,14 +24,25 @@ public sealed class SharedTriangleMesh
     /// <summary>Corner indices into <see cref="Vertices"/>, three per triangle.</summary>
     public int[] Triangles { get; private set; } = Array.Empty<int>();
 
+    /// <summary>Points in use: the first this many of <see cref="Vertices"/>.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>Corner indices in use: the first this many of <see cref="Triangles"/>.</summary>
+    public int IndexCount { get; private set; }
+
     /// <summary>Grows with every <see cref="Set"/>.</summary>
     public int Version { get; private set; }
 
     /// <summary>Replaces the surface; colliders that use it rebuild their shapes when refreshed.</summary>
-    public void Set(Vector3[] vertices, int[] triangles)
+    public void Set(Vector3[] vertices, int[] triangles) => Set(vertices, vertices.Length, triangles, triangles.Length / 3 * 3);
+
+    /// <summary>Replaces the surface with the first points and corner indices of reused, larger arrays.</summary>
+    public void Set(Vector3[] vertices, int vertexCount, int[] triangles, int indexCount)
     {
         Vertices = vertices;
         Triangles = triangles;
+        VertexCount = Math.Clamp(vertexCount, 0, vertices.Length);
+        IndexCount = Math.Clamp(indexCount / 3 * 3, 0, triangles.Length / 3 * 3);
         Version++;
     }
 
@@ -40,10 +51,10 @@ public sealed class SharedTriangleMesh
     {
         if (built != null && builtVersion == Version && builtScale == scale && builtOffset == offset && builtRotation == rotation)
             return built;
-        var verts = new JVector[Vertices.Length];
+        var verts = new JVector[VertexCount];
         for (int i = 0; i < verts.Length; i++)
             verts[i] = (Vector3.Transform(Vertices[i] * scale, rotation) + offset).ToJ();
-        built = new TriangleMesh(verts, Triangles.AsSpan(0, Triangles.Length / 3 * 3));
+        built = new TriangleMesh(verts, Triangles.AsSpan(0, IndexCount));
         builtVersion = Version;
         builtScale = scale;
         builtOffset = offset;

@@ -11,7 +11,9 @@ namespace Snowroll.Platform;
 public sealed class Mesh
 {
     private Vector3[] positions = Array.Empty<Vector3>();
+    private int vertexCount;
     private readonly List<int[]> subMeshes = new();
+    private readonly List<int> subMeshCounts = new();
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -27,9 +29,29 @@ public sealed class Mesh
         set
         {
             positions = value;
+            vertexCount = value.Length;
             RecalculateBounds();
             MarkChanged();
         }
+    }
+
+    /// <summary>Vertices in use: the first this many of the vertex arrays (all of them unless <see cref="SetVertices"/> said fewer).</summary>
+    public int VertexCount => vertexCount;
+
+    /// <summary>
+    /// Replaces the vertex arrays, of which only the first <paramref name="count"/> are in use, so a
+    /// mesh rebuilt often can keep arrays larger than it needs and allocate nothing. Recomputes the
+    /// bounds over the vertices in use and marks the mesh changed.
+    /// </summary>
+    public void SetVertices(Vector3[] positions, Vector3[] normals, Color[] colors, int count)
+    {
+        if ((uint)count > (uint)positions.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        this.positions = positions;
+        Normals = normals;
+        Colors = colors;
+        vertexCount = count;
+        RecalculateBounds();
+        MarkChanged();
     }
 
     /// <summary>Vertex normals (unit length), one per position.</summary>
@@ -53,20 +75,36 @@ public sealed class Mesh
         get
         {
             int n = 0;
-            foreach (var s in subMeshes) n += s.Length / 3;
+            foreach (int c in subMeshCounts) n += c / 3;
             return n;
         }
     }
 
-    /// <summary>Triangle indices of sub-mesh <paramref name="index"/>, three per triangle.</summary>
+    /// <summary>Triangle indices of sub-mesh <paramref name="index"/>, three per triangle; the first <see cref="GetIndexCount"/> are in use.</summary>
     public int[] GetTriangles(int index) => subMeshes[index];
+
+    /// <summary>Indices in use of sub-mesh <paramref name="index"/> (a multiple of three).</summary>
+    public int GetIndexCount(int index) => subMeshCounts[index];
 
     /// <summary>Sets the triangles of a sub-mesh, adding sub-meshes as needed.</summary>
     public void SetTriangles(int[] triangles, int subMesh = 0)
     {
         if (triangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
-        while (subMeshes.Count <= subMesh) subMeshes.Add(Array.Empty<int>());
+        SetTriangles(triangles, subMesh, triangles.Length);
+    }
+
+    /// <summary>Sets the triangles of a sub-mesh to the first <paramref name="count"/> indices of <paramref name="triangles"/> (a reused, larger array).</summary>
+    public void SetTriangles(int[] triangles, int subMesh, int count)
+    {
+        if (count % 3 != 0 || (uint)count > (uint)triangles.Length)
+            throw new ArgumentException("Triangle indices come in threes, within the array.", nameof(count));
+        while (subMeshes.Count <= subMesh)
+        {
+            subMeshes.Add(Array.Empty<int>());
+            subMeshCounts.Add(0);
+        }
         subMeshes[subMesh] = triangles;
+        subMeshCounts[subMesh] = count;
         MarkChanged();
     }
 
@@ -76,16 +114,16 @@ public sealed class Mesh
     /// <summary>Recomputes the local bounds from the positions.</summary>
     public void RecalculateBounds()
     {
-        if (positions.Length == 0)
+        if (vertexCount == 0)
         {
             Bounds = default;
             return;
         }
         Vector3 min = positions[0], max = positions[0];
-        foreach (var p in positions)
+        for (int i = 1; i < vertexCount; i++)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            min = Vector3.Min(min, positions[i]);
+            max = Vector3.Max(max, positions[i]);
         }
         Bounds = Bounds.FromMinMax(min, max);
     }
@@ -97,14 +135,17 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = new Vector3[positions.Length];
-        foreach (var tris in subMeshes)
-            for (int i = 0; i + 2 < tris.Length; i += 3)
+        for (int s = 0; s < subMeshes.Count; s++)
+        {
+            var tris = subMeshes[s];
+            for (int i = 0; i + 2 < subMeshCounts[s]; i += 3)
             {
                 var a = positions[tris[i]];
                 var n = Vector3.Cross(positions[tris[i + 1]] - a, positions[tris[i + 2]] - a);
                 if (n.LengthSquared() > 1e-20f) n = Vector3.Normalize(n);
                 normals[tris[i]] = normals[tris[i + 1]] = normals[tris[i + 2]] = n;
             }
+        }
         Normals = normals;
         MarkChanged();
     }

@@ -8,16 +8,19 @@ namespace Snowroll.Platform;
 public sealed class RenderWorld
 {
     /// <summary>Enabled renderers on active objects, in the order they were enabled.</summary>
-    public List<Renderer> Renderers { get; } = new();
+    public EnabledList<Renderer> Renderers { get; } = new();
 
     /// <summary>Enabled cameras on active objects.</summary>
-    public List<Camera> Cameras { get; } = new();
+    public EnabledList<Camera> Cameras { get; } = new();
 
     /// <summary>Enabled directional lights on active objects; the first one lights the scene.</summary>
-    public List<Light> Lights { get; } = new();
+    public EnabledList<Light> Lights { get; } = new();
 
     /// <summary>Particle systems on active objects.</summary>
-    public List<ParticleSystem> ParticleSystems { get; } = new();
+    public EnabledList<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Enabled blob shadows on active objects.</summary>
+    public List<BlobShadow> BlobShadows { get; } = new();
 
     /// <summary>Ambient light, fog and sky.</summary>
     public RenderSettings Settings { get; } = new();
@@ -32,7 +35,7 @@ public sealed class RenderWorld
     public void CamerasInDrawOrder(List<Camera> into)
     {
         into.Clear();
-        into.AddRange(Cameras);
+        foreach (var c in Cameras) into.Add(c);
         // Insertion sort: stable and allocation-free for the few cameras a scene has.
         for (int i = 1; i < into.Count; i++)
         {

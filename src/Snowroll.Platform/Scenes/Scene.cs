@@ -33,5 +33,7 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject g) => roots.Remove(g);
 
+    internal void ClearRoots() => roots.Clear();
+
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

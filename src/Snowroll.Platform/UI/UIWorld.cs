@@ -4,10 +4,10 @@ namespace Snowroll.Platform;
 public sealed class UIWorld
 {
     /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
-    public List<Canvas> Canvases { get; } = new();
+    public EnabledList<Canvas> Canvases { get; } = new();
 
     /// <summary>Enabled canvas scalers on active objects.</summary>
-    public List<CanvasScaler> Scalers { get; } = new();
+    public EnabledList<CanvasScaler> Scalers { get; } = new();
 
     /// <summary>The enabled root canvases by sort order, lowest first (drawing order), into <paramref name="into"/>.</summary>
     public void CanvasesInDrawOrder(List<Canvas> into)

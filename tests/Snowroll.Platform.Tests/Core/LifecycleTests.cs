@@ -109,6 +109,62 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void UpdatesKeepCreationOrderAsComponentsComeAndGoAcrossFrames()
+    {
+        var calls = new List<string>();
+        using var host = TestScenes.Empty();
+        var made = new Dictionary<string, Recorder>();
+        void Make(string tag)
+        {
+            var r = new GameObject(tag).AddComponent<Recorder>();
+            r.Calls = calls; r.Tag = tag;
+            made[tag] = r;
+        }
+        List<string> Updates()
+        {
+            calls.Clear();
+            host.RunFrame();
+            return calls.Where(c => c.EndsWith(".Update")).Select(c => c[0].ToString()).ToList();
+        }
+        foreach (var tag in new[] { "A", "B", "C", "D", "E" }) Make(tag);
+        host.RunFrame();
+
+        // B removes D at once (later in the same pass) and A at the end of the frame.
+        made["B"].OnUpdate = self =>
+        {
+            self.OnUpdate = null;
+            GameObject.DestroyImmediate(made["D"].GameObject);
+            GameObject.Destroy(made["A"].GameObject);
+        };
+        Assert.Equal(new[] { "A", "B", "C", "E" }, Updates());
+        Assert.Equal(new[] { "B", "C", "E" }, Updates());
+
+        Make("F"); // starts next frame, after the survivors
+        Assert.Equal(new[] { "B", "C", "E", "F" }, Updates());
+        GameObject.DestroyImmediate(made["C"].GameObject); // its slot moved when the gaps closed
+        Assert.Equal(new[] { "B", "E", "F" }, Updates());
+        Assert.Equal(3, host.Engine.LiveObjectCount);
+    }
+
+    [Fact]
+    public void EnabledListsKeepEnableOrderThroughRemovals()
+    {
+        var list = new EnabledList<string>();
+        foreach (var s in new[] { "a", "b", "c", "d" }) list.Add(s);
+        Assert.True(list.Remove("b"));
+        Assert.Equal(new[] { "a", "c", "d" }, list);
+        list.Add("b"); // enabled again: goes to the end
+        list.Add("c"); // already in: stays
+        Assert.True(list.Remove("a"));
+        Assert.True(list.Remove("d"));
+        Assert.False(list.Remove("d"));
+        Assert.False(list.Contains("d"));
+        Assert.Equal(2, list.Count);
+        Assert.Equal("c", list[0]);
+        Assert.Equal("b", list[1]);
+    }
+
+    [Fact]
     public void LookUpsFindComponentsInHierarchyOrder()
     {
         using var host = TestScenes.Empty();
