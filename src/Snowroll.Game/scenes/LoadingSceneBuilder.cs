@@ -35,6 +35,14 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         UiKit.Icon("Flake", root, UiKit.V(0.5f, 0.62f), UiKit.V(0f, 0f), 220f, UIIcon.Snowflake, Color.White);
         UiKit.Label("Title", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 40f), UiKit.V(1000f, 220f), "Snowroll", 190f, Color.White, shadow: true);
         var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
+        // "loading" with dots that count up, one more every quarter second (left-aligned so the word stays put).
+        var loading = UiKit.Label("Loading", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -250f), UiKit.V(330f, 90f), "loading", 64f, UiKit.Ink,
+            alignment: TextAnchor.MiddleLeft);
+        var dots = loading.GameObject.AddComponent<TextAnimation>();
+        dots.minimalText = "loading";
+        dots.animatedText = new List<string> { "", ".", "..", "..." };
+        dots.speed = 1f;
+        dots.textCom = loading;
 
         var managerObject = new GameObject("LoadingScreenManager");
         managerObject.SetActive(false);
