@@ -38,9 +38,9 @@ public sealed class SceneReloadBench : IBenchFigure
             times[i] = Reload(host, out int frames);
             maxFrames = Math.Max(maxFrames, frames);
         }
-        context.TimeMedianAndP99("scene reload after a run", times, budgetMs: 250);
+        context.Time("scene reload after a run", times, medianBudgetMs: 250);
         // In the window every frame of the way lasts at least one refresh: what the player waits for.
-        context.Value("scene reload after a run at 60 fps", maxFrames * 1000.0 / 60.0, "ms", 250);
+        context.Value("scene reload after a run at 60 fps", maxFrames * 1000.0 / 60.0, "ms", 250, statistic: "max");
         context.Info("scene reload frames", $"at most {maxFrames} frames from the request to the first frame");
     }
 
