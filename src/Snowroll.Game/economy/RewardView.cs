@@ -112,13 +112,13 @@ public sealed class RewardView : SceneSingleton<RewardView>
             wallet.AddCoins(resultReward);
             wallet.SaveCoins();
         }
-        // The run record is written here, from the same two rewards.
+        SessionRecorder.Instance?.NewRecord(); // from the same two rewards, before the crash reward is reset
         if (rewards != null) rewards.m_currentReward = 0;
         var ui = UIManager.Instance;
         ui?.RefreshCoins();
         ui?.m_coinsBump?.Bump();
         SoundsManager.Instance?.m_coinsSound?.Play();
-        // The match-finish event goes out here, with resultReward.
+        TallyxManager.SendMatchFinishEvent(resultReward);
     }
 
     /// <summary>Fades and locks all three buttons, so a reward is paid once.</summary>

@@ -23,6 +23,7 @@ public sealed partial class GameSceneBuilder
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
         BuildRewardLoop(managers, hud, ui, actors);
+        BuildRecords(managers, hud.Transform, ui);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;

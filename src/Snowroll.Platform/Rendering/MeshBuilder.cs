@@ -28,14 +28,17 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds one flat triangle.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c)
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c) => Triangle(a, b, c, VertexColor, VertexColor, VertexColor);
+
+    /// <summary>Adds one flat triangle with a colour per corner.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
         int i = positions.Count;
         positions.Add(a); positions.Add(b); positions.Add(c);
         normals.Add(n); normals.Add(n); normals.Add(n);
-        colors.Add(VertexColor); colors.Add(VertexColor); colors.Add(VertexColor);
+        colors.Add(ca); colors.Add(cb); colors.Add(cc);
         uvs.Add(new Vector2(a.X, a.Z)); uvs.Add(new Vector2(b.X, b.Z)); uvs.Add(new Vector2(c.X, c.Z));
         var list = subMeshes[current];
         list.Add(i); list.Add(i + 1); list.Add(i + 2);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game.Tests.obstacles;
+
+public sealed class ObstacleAllocationTests : IDisposable
+{
+    private readonly HeadlessHost host = GameTestHost.Create();
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// Bytes allocated by <paramref name="run"/>: the least over a few runs, so that one-off work
+    /// of the runtime (compiling a method again, optimised) is not counted; anything a frame
+    /// allocates shows up in every run.
+    /// </summary>
+    private static long Allocated(Action run)
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Fact]
+    public void ThePerFrameLoopAndPlayingEffectsAllocateNothing()
+    {
+        var rig = ObstacleRig.Create(new Vector3(0f, 0f, -30f));
+        var camera = new GameObject("Camera");
+        camera.SetActive(false);
+        var main = camera.AddComponent<MainCamera>();
+        var box = new GameObject("Box", camera.Transform).AddComponent<MeshRenderer>();
+        box.Mesh = Meshes.Cube();
+        main.m_boundingBox = box;
+        camera.SetActive(true);
+        var obstacles = new List<Obstacle>();
+        for (int i = 0; i < 40; i++) obstacles.Add(rig.Obstacle(new Vector3(i % 8 * 3f - 12f, 0f, i / 8 * 3f), scale: 1f + i % 3, name: "O" + i));
+        for (int i = 0; i < 5; i++) obstacles[i].Crash(); // crashed ones test every piece
+        host.RunFrames(30);
+
+        void Frames()
+        {
+            for (int f = 0; f < 300; f++)
+            {
+                rig.BallSize(f % 2 == 0 ? 1.5f : 2.5f); // verdicts flip every frame
+                foreach (var o in obstacles) InvokeUpdate(o);
+            }
+        }
+        Frames(); // warm: first calls compiled
+        Assert.Equal(0, Allocated(Frames));
+
+        var fx = rig.Fx;
+        for (int i = 0; i < 3; i++) fx.Play(0, Vector3.Zero, Vector3.Zero, Vector3.One); // warm: buffers made
+        host.RunSeconds(2.0);
+        long plays = Allocated(() =>
+        {
+            foreach (var s in rig.Systems) s.Stop(clear: true);
+            for (int k = 0; k < 200; k++)
+            {
+                fx.Play(0, new Vector3(k, 0f, 0f), new Vector3(0f, k, 0f), Vector3.One); // plays until busy, then drops
+                if (k % 50 == 49) foreach (var s in rig.Systems) s.Stop(clear: true);
+                foreach (var s in rig.Systems) s.Simulate(1f / 60f);
+            }
+        });
+        Assert.Equal(0, plays);
+        GameObject.DestroyImmediate(camera);
+    }
+
+    private static readonly System.Reflection.MethodInfo Update =
+        typeof(Obstacle).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
+    private static readonly Action<Obstacle> InvokeUpdate = (Action<Obstacle>)Delegate.CreateDelegate(typeof(Action<Obstacle>), Update);
+}
