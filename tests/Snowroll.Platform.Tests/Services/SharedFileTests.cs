@@ -7,6 +7,7 @@ namespace Snowroll.Platform.Tests.Services;
 /// Files that several processes of the game append to at once (a second instance, a tool): each
 /// writer here has its own open file, as a process would.
 /// </summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class SharedFileTests : IDisposable
 {
     private const int Writers = 3, LinesEach = 2000;
