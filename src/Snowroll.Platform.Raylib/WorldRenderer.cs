@@ -106,6 +106,7 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (drawn) DrawnRenderers++;
         }
+        DrawShadows(world, cam, viewProj);
         DrawSky(world, cam, viewProj, aspect);
         shader.Begin();
         if (transparent.Count > 0)
@@ -184,6 +185,7 @@ public sealed partial class WorldRenderer : IDisposable
         allMeshes.Clear();
         DisposeParticles();
         trailMesh.Dispose();
+        shadowMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
         Targets.Dispose();
