@@ -45,6 +45,6 @@ public sealed class HoldSnowballState : StateMachineBehaviour
         GameManager.Instance?.StartCameraVerticalAligment();
         GameManager.Instance?.StartGameTimer();
         Tutorial_Swipe.Instance?.WaitForSnowballGrounded();
-        // The match-start analytics event joins here.
+        TallyxManager.SendMatchStartEvent();
     }
 }

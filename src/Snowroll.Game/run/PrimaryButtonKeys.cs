@@ -2,17 +2,34 @@ using Snowroll.Platform;
 
 namespace Snowroll.Game;
 
-/// <summary>Space or Enter taps the screen's primary button: stop the meter while it sweeps, else play.</summary>
+/// <summary>
+/// Space or Enter taps the screen's primary button: collect while the offline reward or the
+/// reward screen is open, stop the meter while it sweeps, else play.
+/// </summary>
 public sealed class PrimaryButtonKeys : Behaviour
 {
     public Button? m_playButton;
     public GameObject? m_stopButton;
+    public OfflineReward? m_offlineReward;
+    public RewardView? m_rewardView;
 
     protected override void Update()
     {
         var input = Engine.Services.Get<InputState>();
         if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
         if (Engine.Services.Find<PauseOverlay>()?.IsOpen == true) return; // the keys belong to the overlay then
+        if (m_offlineReward is { m_isShow: true } offline)
+        {
+            offline.m_collectBtn?.Press(); // the panel covers the screen: nothing else takes the key
+            return;
+        }
+        if (m_rewardView?.m_panel is { hide: false })
+        {
+            // The plain collect on show: beside the double, or alone in the first game.
+            var collect = m_rewardView.m_collectBtn is { GameObject.ActiveInHierarchy: true } beside ? beside : m_rewardView.m_collect2Btn;
+            collect?.Press();
+            return;
+        }
         if (m_stopButton is { ActiveInHierarchy: true })
         {
             GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does
