@@ -21,7 +21,9 @@ public sealed partial class GameSceneBuilder
         fx.m_pools.Add(Pool(effects.Transform, "BallBurst", 2, BallBurst));
         effects.SetActive(true);
 
-        managers.AddComponent<ObstaclePieceBudget>().m_maxLivePieces = 160;
+        var budget = managers.AddComponent<ObstaclePieceBudget>();
+        budget.m_maxLivePieces = 100;
+        budget.m_camera = actors.MainCamera.Transform;
         // Obstacles between the camera and the ball may be drawn faded (the switches hold this list).
         gm.m_transparentObstacleMaterial = new Material("ObstacleSeeThrough", Color.White.WithAlpha(0.3f)) { Transparent = true };
         // Pieces of 0.4 kg thrown at about 10 units a second along the ball's way.

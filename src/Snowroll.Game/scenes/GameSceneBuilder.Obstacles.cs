@@ -125,9 +125,12 @@ public sealed partial class GameSceneBuilder
             // A too-big obstacle stands against one edge; the rest of the row, smashable, fills
             // the other side, and a lane at least the ball's width plus 6 stays open beside it.
             // The next one comes no sooner than a big ball can cross the track, or on the same side.
+            // Further down the mountain they come closer together and on either side, so a run
+            // that nothing else ends meets a slalom it cannot make.
             float gap = distance - lanes.LastDistance;
-            bool bigRow = distance > 70f && gap > 22f + 2f * expected && random.Value() < 0.7f;
-            bool fromLeft = gap < 45f + 3f * expected ? lanes.LastFromLeft : random.Value() < 0.5f;
+            float squeeze = MathF.Max(0.35f, 1f - distance / 1400f);
+            bool bigRow = distance > 70f && gap > (22f + 2f * expected) * squeeze && random.Value() < 0.7f;
+            bool fromLeft = gap < (45f + 3f * expected) * squeeze ? lanes.LastFromLeft : random.Value() < 0.5f;
             if (bigRow) (lanes.LastDistance, lanes.LastFromLeft) = (distance, fromLeft);
             float lateral = -half + random.Range(1f, 5f);
             int count = random.Range(1, 4);
@@ -137,13 +140,13 @@ public sealed partial class GameSceneBuilder
                 var kind = Pick(kinds, random, tooBig);
                 tooBig &= kind.CanBeTooBig;
                 float size = expected * (tooBig ? random.Range(2.1f, 2.6f) : random.Range(0.55f, 1.5f));
-                if (tooBig) size = MathF.Min(size, (2f * half - expected - 8f) / kind.Footprint);
+                if (tooBig) size = MathF.Min(size, (2f * half - expected - 2f - 6f * squeeze) / kind.Footprint);
                 float width = kind.Footprint * size;
                 float at = lateral + width * 0.5f;
                 if (at + width * 0.5f > half - 0.5f) break;
                 float placedAt = fromLeft ? at : -at;
                 Place(segment, kind.Template, along + random.Range(-1.5f, 1.5f), placedAt, random.Range(0f, 360f), size);
-                lateral = at + width * 0.5f + (tooBig ? expected + 6f : random.Range(2f, 6f));
+                lateral = at + width * 0.5f + (tooBig ? expected + 6f * squeeze : random.Range(2f, 6f));
             }
         }
         if (segment.StartDistance > 120f && random.Value() < 0.45f)
