@@ -80,6 +80,18 @@ public sealed class SharedFileTests : IDisposable
         Assert.Equal("    end", lines[2]);
     }
 
+    // A writer killed mid-line leaves a stub: the next one starts on a line of its own.
+    [Fact]
+    public void AppendingAfterACutShortLineStartsANewLine()
+    {
+        string path = Path.Combine(dir, "analytics.jsonl");
+        File.WriteAllText(path, "{\"event\":\"match_st");
+        new JsonLinesAnalytics(path).ReportEvent("match_start", []);
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using (JsonDocument.Parse(lines[1])) { }
+    }
+
     [Theory]
     [InlineData("plain", "\"plain\"")]
     [InlineData("two\nlines", "\"two\\nlines\"")]
