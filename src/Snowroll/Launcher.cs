@@ -15,6 +15,7 @@ public static class Launcher
         using var folder = DataFolder.Open(options);
         if (folder == null) return DataFolder.RefusedExitCode;
         var services = folder.Services;
+        WarnIfMissing(options.RemoteSettings);
         var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
         if (scenes.Get(options.Scene) == null)
         {
@@ -29,6 +30,17 @@ public static class Launcher
         {
             return CrashReport.Report(e);
         }
+    }
+
+    /// <summary>A remote settings path that names nothing or a folder still starts the game, on the shipped settings, with a warning.</summary>
+    private static void WarnIfMissing(string? remoteSettings)
+    {
+        if (remoteSettings == null) return;
+        var full = Path.GetFullPath(remoteSettings);
+        if (Directory.Exists(full))
+            Log.Warning($"--remote-settings {full} is a folder, not a JSON file; starting on the shipped settings");
+        else if (!File.Exists(full))
+            Log.Warning($"--remote-settings {full} does not exist; starting on the shipped settings (the file is read if it appears)");
     }
 
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)

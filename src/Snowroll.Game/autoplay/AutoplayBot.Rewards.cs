@@ -10,9 +10,13 @@ public sealed partial class AutoplayBot
     private bool tappedDouble;
     private bool shopped;
     private int collections;
+    private float arrived;
 
     /// <summary>Whether the bot buys the cheapest affordable upgrade on each start screen.</summary>
     public bool BuyUpgrades { get; set; } = true;
+
+    /// <summary>Real seconds the bot looks at the reward screen, once it has slid in, before it taps.</summary>
+    public float ReadingTime { get; set; } = 1f;
 
     /// <summary>Raised for each upgrade the bot bought: the resource's name, the level reached and the price paid.</summary>
     public event Action<string, int, int>? UpgradeBought;
@@ -37,7 +41,13 @@ public sealed partial class AutoplayBot
         var view = RewardView.Instance;
         var panel = view?.m_panel;
         if (view == null || panel?.rectTransform == null || panel.showPos == null || panel.hide) return;
-        if (panel.rectTransform.AnchoredPosition != panel.showPos.AnchoredPosition) return; // still sliding in
+        if (panel.rectTransform.AnchoredPosition != panel.showPos.AnchoredPosition) // still sliding in
+        {
+            arrived = 0f;
+            return;
+        }
+        arrived += Dt;
+        if (arrived < ReadingTime) return;
         bool wantDouble = collections % 2 == 1;
         var choice = Offered(wantDouble ? view.m_watchAdsBtn : view.m_collectBtn)
                      ?? Offered(view.m_collect2Btn) ?? Offered(view.m_watchAdsBtn) ?? Offered(view.m_collectBtn);

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Snowroll.Platform;
 
 public sealed partial class Animator
@@ -147,10 +145,13 @@ public sealed partial class Animator
             }
             // Start one cycle early: the end-of-cycle events of cycle k sit at k + 1.
             long first = Math.Max(0L, (long)Math.Floor(lo) - 1), last = (long)Math.Floor(stop);
-            for (long k = first; k <= last; k++)
+            // At a speed far beyond any clip the times outgrow a double's fraction and the cycle
+            // numbers saturate: counting the cycles, not comparing them, keeps the loop finite.
+            long cycles = Math.Min(last - first, MaxCyclesPerUpdate + 2L);
+            for (long c = 0; c <= cycles; c++)
                 for (int i = 0; i < events.Count; i++)
                 {
-                    double at = k + EventPoint(events[i], length);
+                    double at = first + c + EventPoint(events[i], length);
                     if (at > stop || at < lo || (at == lo && !inclusive)) continue;
                     if (!Fire(state, events[i], at, v)) return at;
                 }
@@ -187,20 +188,20 @@ public sealed partial class Animator
         {
             var c = components[i];
             if (c == this || c.IsDestroyed) continue;
-            var m = DelayedCallRunner.FindMethod(c.GetType(), name);
-            if (m == null) continue;
+            var call = NamedCalls.Find(c.GetType(), name);
+            if (call == null) continue;
             received = true;
             try
             {
-                m.Invoke(c, null);
+                call(c);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"Animation event {name} of {c} failed: {ex.InnerException}");
+                Log.Error($"Animation event {name} of {c} failed: {ex}");
             }
         }
         if (!received && (missingReceivers ??= new()).Add(name))
-            Log.Warning($"Animation event {name}: no component on {GameObject.Name} has that method");
+            Log.Warning($"Animation event: no component on {GameObject.Name} has a parameterless method named \"{name}\"; nothing is called");
     }
 
     private void Take(AnimatorTransition t)

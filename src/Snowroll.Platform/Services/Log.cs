@@ -59,7 +59,8 @@ public static class Log
                 LogLevel.Error => "error: ",
                 _ => "",
             };
-            if (echo && WriteToStderr && level >= StderrLevel)
+            // A capture takes its thread's lines: a test that records them keeps the console quiet.
+            if (echo && WriteToStderr && level >= StderrLevel && captures is not { Count: > 0 })
             {
                 string shown = prefix + message;
                 if (ShownOnConsole.Count < MaxRememberedConsoleLines ? ShownOnConsole.Add(shown) : !ShownOnConsole.Contains(shown))
