@@ -20,7 +20,7 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Frames to run, then quit (0 = no limit).", DefaultValueFactory = _ => 0 };
         var scene = new Option<int>("--scene") { Description = "Build index of the scene to open first (0 initialise, 1 game, 2 gallery, 3 loading).", DefaultValueFactory = _ => 0 };
         var seed = new Option<int?>("--seed") { Description = "Level seed: the same seed builds the same level." };
-        var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, and C grants 500 coins." };
+        var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, C grants 500 coins, and run records (the records button on the start screen)." };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for progress, log and data files.", DefaultValueFactory = _ => AppOptions.DefaultDataDir() };
         var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file (default: remote-settings.json in the data folder)." };
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "540x960" };
