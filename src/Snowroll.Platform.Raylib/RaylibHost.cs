@@ -11,7 +11,7 @@ namespace Snowroll.Platform.Raylib;
 /// A minimized window is reported to the pause overlay (the game is covered while it is); the loop
 /// ends after the frame in which the engine asks to quit (<see cref="AppLifetime"/>), exit code 0.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed partial class RaylibHost : IDisposable
 {
     private readonly RaylibHostOptions options;
     private readonly RaylibInput input = new();
@@ -32,29 +32,39 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frame cap used when the engine asks for no frame rate; 0 runs uncapped.</summary>
     public int FrameRateCap { get; set; }
 
-    /// <summary>Opens the window and creates the engine; null (with a log line) when no window can be had.</summary>
-    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services)
+    /// <summary>Opens the window and creates the engine; null when no window can be had.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services) =>
+        Open(options, scenes, services, out _);
+
+    /// <summary>Opens the window and creates the engine; null with <paramref name="failure"/> saying why when no window can be had.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services, out string? failure)
     {
+        failure = DisplayCheck.NoDisplayReason();
+        if (failure != null) return null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error("Could not open a window (is a display available? try --headless)");
+            failure = "the window could not be created";
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
-        if (options.Fullscreen) RL.ToggleFullscreen();
+        RL.SetWindowMinSize(RaylibHostOptions.MinWidth, RaylibHostOptions.MinHeight);
         var engine = new Engine(new RealClock(), scenes, services);
         var host = new RaylibHost(options, engine) { open = true };
+        host.input.Tap = WindowEventTap.TryInstall([(int)KeyboardKey.F12], out var tapReason);
+        if (host.input.Tap == null) Log.Info($"Window input is polled once a frame ({tapReason}): a click shorter than a frame may be missed");
+        host.input.SyncCursor();
+        if (options.Fullscreen) host.ToggleFullscreen();
         host.world = new WorldRenderer();
-        host.ui = new UIRenderer();
+        host.ui = new UIRenderer { Targets = host.world.Targets };
         if (options.Audio)
         {
             host.audio = RaylibAudioDevice.TryOpen();
             if (host.audio != null) engine.Services.Get<AudioMixer>().Device = host.audio;
         }
-        engine.Services.Get<RenderWorld>().Display.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Services.Get<RenderWorld>().Display.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
         return host;
     }
 
@@ -95,10 +105,15 @@ public sealed class RaylibHost : IDisposable
         frameWatch.Restart();
         BeforeFrame?.Invoke(this);
         ApplyFrameRate();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         input.Feed(Engine.Services.Get<InputState>(), h);
+        if (input.FullscreenPresses % 2 == 1)
+        {
+            ToggleFullscreen();
+            w = RL.GetRenderWidth();
+            h = RL.GetRenderHeight();
+        }
+        Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
         Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
         Engine.RunFrame();
         audio?.Update();
@@ -113,11 +128,8 @@ public sealed class RaylibHost : IDisposable
             SaveScreenshot(options.ScreenshotPath);
             keepGoing = false;
         }
-        if (RL.IsKeyPressed(KeyboardKey.F12))
-        {
-            var folder = options.ScreenshotFolder ?? Directory.GetCurrentDirectory();
-            SaveScreenshot(Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-        }
+        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null) SaveScreenshot(NextScreenshotPath(options.ScreenshotFolder));
+        if (input.Tap == null) KeepF12FromRaylib();
         RL.EndDrawing();
         return keepGoing;
     }
@@ -126,12 +138,27 @@ public sealed class RaylibHost : IDisposable
     public bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(image, full);
-        RL.UnloadImage(image);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        bool ok;
+        unsafe
+        {
+            // The whole framebuffer: in fullscreen raylib's own capture keeps to the window's old size.
+            int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+            var image = new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+        }
         if (ok) Log.Info($"Screenshot written to {full}");
         else Log.Warning($"Could not write the screenshot {full}");
         return ok;
@@ -149,6 +176,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return;
         open = false;
+        input.Tap?.Detach();
         ui?.Dispose();
         world?.Dispose();
         audio?.Dispose();

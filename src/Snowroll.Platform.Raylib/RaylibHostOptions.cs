@@ -3,6 +3,15 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>How the window host opens and runs.</summary>
 public sealed record RaylibHostOptions
 {
+    /// <summary>
+    /// The smallest window the layout stays whole in (every control and the thrower visible): 300 ×
+    /// 400 pixels. The window cannot be dragged smaller.
+    /// </summary>
+    public const int MinWidth = 300, MinHeight = 400;
+
+    /// <summary>The largest window size accepted, pixels on each side.</summary>
+    public const int MaxSide = 8192;
+
     /// <summary>Window size in pixels (portrait 540 × 960 by default).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -7,16 +7,73 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>
 /// Feeds the window's mouse and keyboard into an engine's <see cref="InputState"/>: the left
 /// button is the single pointer, in bottom-left pixel coordinates; keys go down and up; the
-/// wheel scrolls. Applies the state's pointer lock and visibility to the window.
+/// wheel scrolls. With a <see cref="WindowEventTap"/> every press is replayed in the order the
+/// window saw it, so a click or tap shorter than a frame still arrives; without one, raylib's
+/// per-frame states are polled (a mouse click shorter than a frame is then lost). F11 and F12
+/// are counted for the host. Applies the state's pointer lock and visibility to the window.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
+    private readonly List<WindowEvent> events = new();
+    private Vector2 cursor;
     private bool locked;
     private bool hidden;
 
+    /// <summary>The window's event tap, or null to poll raylib.</summary>
+    public WindowEventTap? Tap { get; set; }
+
+    /// <summary>Presses of F11 (fullscreen) fed this frame.</summary>
+    public int FullscreenPresses { get; private set; }
+
+    /// <summary>Presses of F12 (screenshot) fed this frame.</summary>
+    public int ScreenshotPresses { get; private set; }
+
+    /// <summary>Feeds this frame's input; <paramref name="screenHeight"/> is the framebuffer height in pixels.</summary>
     public void Feed(InputState input, int screenHeight)
+    {
+        FullscreenPresses = ScreenshotPresses = 0;
+        if (Tap != null) FeedEvents(input, screenHeight);
+        else Poll(input, screenHeight);
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) input.ScrollBy(wheel);
+        ApplyPointerMode(input);
+    }
+
+    private void FeedEvents(InputState input, int screenHeight)
+    {
+        events.Clear();
+        Tap!.Drain(events);
+        foreach (var e in events)
+        {
+            switch (e.Kind)
+            {
+                case WindowEventKind.CursorMove:
+                    cursor = new Vector2(e.X, e.Y);
+                    input.PointerMove(cursor.X, screenHeight - cursor.Y);
+                    break;
+                case WindowEventKind.ButtonDown when e.Code == (int)MouseButton.Left:
+                    input.PointerDown(cursor.X, screenHeight - cursor.Y);
+                    break;
+                case WindowEventKind.ButtonUp when e.Code == (int)MouseButton.Left:
+                    input.PointerUp(cursor.X, screenHeight - cursor.Y);
+                    break;
+                case WindowEventKind.KeyDown:
+                    CountHostKey((KeyboardKey)e.Code);
+                    if (KeyOf.TryGetValue((KeyboardKey)e.Code, out var down)) input.KeyDown(down);
+                    break;
+                case WindowEventKind.KeyUp:
+                    if (KeyOf.TryGetValue((KeyboardKey)e.Code, out var up)) input.KeyUp(up);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Starts the tap's cursor at the window's current mouse position.</summary>
+    public void SyncCursor() => cursor = RL.GetMousePosition();
+
+    private void Poll(InputState input, int screenHeight)
     {
         var m = RL.GetMousePosition();
         var p = new Vector2(m.X, screenHeight - m.Y);
@@ -28,21 +85,29 @@ internal sealed class RaylibInput
 
         foreach (var (key, rk) in Keys)
         {
-            if (RL.IsKeyPressed(rk)) input.KeyDown(key);
+            if (RL.IsKeyPressed(rk)) { input.KeyDown(key); CountHostKey(rk); }
             if (RL.IsKeyReleased(rk)) input.KeyUp(key);
         }
-        // A tap shorter than a frame is up again before the poll sees it down; raylib still queues
-        // the press, so replay it as a press and a release within this frame.
+        // A key tap shorter than a frame is up again before the poll sees it down; raylib still
+        // queues the press, so replay it as a press and a release within this frame.
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             var rk = (KeyboardKey)code;
             if (RL.IsKeyPressed(rk) || RL.IsKeyDown(rk) || !KeyOf.TryGetValue(rk, out var key)) continue;
             input.KeyDown(key);
             input.KeyUp(key);
+            CountHostKey(rk);
         }
-        float wheel = RL.GetMouseWheelMove();
-        if (wheel != 0f) input.ScrollBy(wheel);
+    }
 
+    private void CountHostKey(KeyboardKey key)
+    {
+        if (key == KeyboardKey.F11) FullscreenPresses++;
+        else if (key == KeyboardKey.F12) ScreenshotPresses++;
+    }
+
+    private void ApplyPointerMode(InputState input)
+    {
         if (input.PointerLocked != locked)
         {
             locked = input.PointerLocked;

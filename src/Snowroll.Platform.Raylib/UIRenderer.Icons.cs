@@ -11,6 +11,22 @@ public sealed partial class UIRenderer
     private static readonly Color CoinRim = Color.FromHex("#C98A00");
     private static readonly Color CoinShine = Color.FromHex("#FFE28A");
 
+    private static readonly Color FingerOutline = Color.FromHex("#1E2A3A");
+
+    /// <summary>The hand's shapes (index finger, three folded fingers, thumb, palm, cuff), grown by <paramref name="grow"/> pixels.</summary>
+    private static void DrawHand(Vector2 c, float s, RColor col, float grow)
+    {
+        void Box(float x, float y, float w, float h, float round) =>
+            RL.DrawRectangleRounded(new Rectangle(c.X + x * s - grow, c.Y + y * s - grow, w * s + 2 * grow, h * s + 2 * grow), round, 8, col);
+        Box(-0.17f, -0.5f, 0.17f, 0.62f, 1f);     // index finger
+        Box(-0.02f, -0.08f, 0.15f, 0.3f, 1f);     // folded fingers
+        Box(0.1f, -0.03f, 0.14f, 0.27f, 1f);
+        Box(0.2f, 0.02f, 0.12f, 0.23f, 1f);
+        Box(-0.34f, 0.0f, 0.2f, 0.14f, 1f);       // thumb
+        Box(-0.25f, 0.02f, 0.55f, 0.33f, 0.6f);   // palm
+        Box(-0.22f, 0.33f, 0.48f, 0.17f, 0.3f);   // cuff
+    }
+
     /// <summary>Draws an icon fitted (square, centred) into <paramref name="rect"/>.</summary>
     private static void DrawIcon(UIIcon icon, Rectangle rect, Color color, float alpha)
     {
@@ -65,8 +81,9 @@ public sealed partial class UIRenderer
                 }
                 break;
             case UIIcon.Finger:
-                RL.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.5f, s * 0.2f, s * 0.6f), 1f, 8, col);
-                RL.DrawRectangleRounded(new Rectangle(c.X - s * 0.28f, c.Y - s * 0.05f, s * 0.56f, s * 0.55f), 0.5f, 8, col);
+                // A hand pointing up with its index finger, outlined dark so it reads on white panels too.
+                DrawHand(c, s, ToRaylib(FingerOutline.WithAlpha(alpha)), s * 0.045f);
+                DrawHand(c, s, col, 0f);
                 break;
             case UIIcon.List:
                 for (int k = 0; k < 3; k++)

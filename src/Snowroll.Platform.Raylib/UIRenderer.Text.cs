@@ -29,16 +29,11 @@ public sealed partial class UIRenderer
             float ly = y + l * lineHeight;
             if (text.Shadow)
             {
-                // A soft shadow: the text smeared over a small disc at low opacity.
+                // A soft shadow in one pass: the blurred glyphs, offset.
                 var sc = text.ShadowColor;
-                var shadow = ToRaylib(sc.WithAlpha(sc.A * alpha * 0.34f));
-                float ox = text.ShadowOffset.X * scale, oy = -text.ShadowOffset.Y * scale;
-                float blur = MathF.Max(1f, size * 0.035f);
-                font.Draw(s, e, x + ox, ly + oy, size, shadow);
-                font.Draw(s, e, x + ox - blur, ly + oy, size, shadow);
-                font.Draw(s, e, x + ox + blur, ly + oy, size, shadow);
-                font.Draw(s, e, x + ox, ly + oy - blur, size, shadow);
-                font.Draw(s, e, x + ox, ly + oy + blur, size, shadow);
+                float strength = font.HasSoftShadow ? 1.25f : 0.6f;
+                var shadow = ToRaylib(sc.WithAlpha(Math.Min(1f, sc.A * alpha * strength)));
+                font.DrawShadow(s, e, x + text.ShadowOffset.X * scale, ly - text.ShadowOffset.Y * scale, size, shadow);
             }
             if (text.OutlineWidth > 0f)
             {

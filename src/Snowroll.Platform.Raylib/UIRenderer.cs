@@ -105,7 +105,7 @@ public sealed partial class UIRenderer : IDisposable
             case ImageShape.RoundedRectangle:
                 float min = MathF.Min(r.Width, r.Height);
                 float roundness = min <= 0f ? 0f : Math.Clamp(2f * radius / min, 0f, 1f);
-                RL.DrawRectangleRounded(r, roundness, 12, c);
+                RL.DrawRectangleRounded(r, roundness, CornerSegments(radius, min), c);
                 break;
             case ImageShape.Circle:
                 if (MathF.Abs(r.Width - r.Height) < 0.5f)
@@ -119,8 +119,28 @@ public sealed partial class UIRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Segments per rounded corner: about 1.1 √r for a radius of r pixels (the chord strays under
+    /// a third of a pixel), 4 to 8; raylib's own choice below 4 would be finer than needed.
+    /// </summary>
+    internal static int CornerSegments(float radius, float shortSide)
+    {
+        float r = MathF.Min(radius, shortSide * 0.5f);
+        return Math.Clamp((int)MathF.Ceiling(1.1f * MathF.Sqrt(MathF.Max(0f, r))), 4, 8);
+    }
+
+    /// <summary>Camera pictures that raw images show (the world renderer's targets).</summary>
+    public RenderTargets? Targets { get; set; }
+
     private void DrawRaw(RawImage raw, Rectangle rect, Color color)
     {
+        if (raw.RenderTexture != null)
+        {
+            if (Targets == null || !Targets.TryGet(raw.RenderTexture, out var picture)) return;
+            // Render targets are stored bottom-up, like the engine's textures: flip the rows.
+            RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), rect, Vector2.Zero, 0f, ToRaylib(color));
+            return;
+        }
         var tex = raw.Texture;
         if (tex == null) return;
         var gpu = Gpu(tex);

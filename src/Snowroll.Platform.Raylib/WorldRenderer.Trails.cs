@@ -36,26 +36,8 @@ public sealed partial class WorldRenderer
         for (int i = 0; i < trails.Count; i++)
         {
             var t = trails[i];
-            if (t.IsDestroyed || !t.IsActiveAndEnabled || t.IndexCount < 3 || !cam.DrawsLayer(t.GameObject.Layer)) continue;
-            int n = t.IndexCount;
-            if (tPos.Length < n * 3)
-            {
-                tPos = new float[n * 3 * 2];
-                tNor = new float[n * 3 * 2];
-                tCol = new float[n * 4 * 2];
-            }
-            var verts = t.Vertices;
-            var cols = t.Colors;
-            var idx = t.Indices;
-            for (int k = 0; k < n; k++)
-            {
-                int v = idx[k];
-                var p = verts[v];
-                var c = cols[v];
-                tPos[k * 3] = p.X; tPos[k * 3 + 1] = p.Y; tPos[k * 3 + 2] = p.Z;
-                tNor[k * 3] = 0f; tNor[k * 3 + 1] = 1f; tNor[k * 3 + 2] = 0f;
-                tCol[k * 4] = c.X; tCol[k * 4 + 1] = c.Y; tCol[k * 4 + 2] = c.Z; tCol[k * 4 + 3] = c.W;
-            }
+            if (t.IsDestroyed || !t.IsActiveAndEnabled || t.VertexCount < 4 || !cam.DrawsLayer(t.GameObject.Layer)) continue;
+            int n = BuildGroove(t);
             trailMesh.SetData(tPos, tNor, tCol, n, dynamic: true);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
@@ -64,6 +46,66 @@ public sealed partial class WorldRenderer
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // The furrow's cross-section, from the left edge (0) to the right (1): an outer lip rising to a
+    // crest, an inner wall down to the floor, the floor, and the same mirrored. Heights are in
+    // units of the trail's depth (its scale's z) above the ribbon.
+    private static readonly float[] GrooveAcross = { 0f, 0.14f, 0.3f, 0.7f, 0.86f, 1f };
+    private static readonly float[] GrooveHeight = { 0f, 0.35f, 0f, 0f, 0.35f, 0f };
+    private const int GrooveStrips = 5;
+
+    /// <summary>
+    /// Turns a trail's flat ribbon (left and right vertex per point) into a groove with raised lips,
+    /// each strip flat-shaded with its own slope, so the light picks out one inner wall and leaves
+    /// the other in shade. Returns the vertex count written to the staging arrays.
+    /// </summary>
+    private int BuildGroove(MeshTrailRenderer t)
+    {
+        int points = t.VertexCount / 2;
+        int n = (points - 1) * GrooveStrips * 6;
+        if (tPos.Length < n * 3)
+        {
+            tPos = new float[n * 3 * 2];
+            tNor = new float[n * 3 * 2];
+            tCol = new float[n * 4 * 2];
+        }
+        var verts = t.Vertices;
+        var cols = t.Colors;
+        float depth = t.Scale.Z;
+        int v = 0;
+        for (int k = 0; k + 1 < points; k++)
+        {
+            Vector3 l0 = verts[k * 2], r0 = verts[k * 2 + 1], l1 = verts[k * 2 + 2], r1 = verts[k * 2 + 3];
+            var across = r0 - l0;
+            if (across.LengthSquared() < 1e-10f) continue;
+            var right = Vector3.Normalize(across);
+            var up = Vector3.Normalize(Vector3.UnitY - right * right.Y);
+            Vector4 c0 = cols[k * 2], c1 = cols[k * 2 + 2];
+            for (int s = 0; s < GrooveStrips; s++)
+            {
+                float a0 = GrooveAcross[s], a1 = GrooveAcross[s + 1];
+                float h0 = GrooveHeight[s] * depth, h1 = GrooveHeight[s + 1] * depth;
+                var p00 = Vector3.Lerp(l0, r0, a0) + up * h0;
+                var p01 = Vector3.Lerp(l0, r0, a1) + up * h1;
+                var p10 = Vector3.Lerp(l1, r1, a0) + up * h0;
+                var p11 = Vector3.Lerp(l1, r1, a1) + up * h1;
+                // The strip's slope across the furrow: its normal leans against the rise.
+                float width = (a1 - a0) * across.Length();
+                var normal = Vector3.Normalize(up * width - right * (h1 - h0));
+                PutTrail(ref v, p00, normal, c0); PutTrail(ref v, p01, normal, c0); PutTrail(ref v, p11, normal, c1);
+                PutTrail(ref v, p00, normal, c0); PutTrail(ref v, p11, normal, c1); PutTrail(ref v, p10, normal, c1);
+            }
+        }
+        return v;
+    }
+
+    private void PutTrail(ref int v, Vector3 p, Vector3 n, Vector4 c)
+    {
+        tPos[v * 3] = p.X; tPos[v * 3 + 1] = p.Y; tPos[v * 3 + 2] = p.Z;
+        tNor[v * 3] = n.X; tNor[v * 3 + 1] = n.Y; tNor[v * 3 + 2] = n.Z;
+        tCol[v * 4] = c.X; tCol[v * 4 + 1] = c.Y; tCol[v * 4 + 2] = c.Z; tCol[v * 4 + 3] = c.W;
+        v++;
     }
 
     private void CollectTrails(Transform t)

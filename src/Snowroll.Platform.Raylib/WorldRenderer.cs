@@ -35,9 +35,11 @@ public sealed partial class WorldRenderer : IDisposable
         DrawnRenderers = 0;
         Rlgl.DrawRenderBatchActive();
         float aspect = (float)width / Math.Max(1, height);
+        RenderTargetCameras(engine, world, width, height, aspect);
         bool clearedOnce = false;
         foreach (var cam in cameras)
         {
+            if (cam.TargetTexture != null) continue;
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
@@ -104,6 +106,7 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (drawn) DrawnRenderers++;
         }
+        DrawShadows(world, cam, viewProj);
         DrawSky(world, cam, viewProj, aspect);
         shader.Begin();
         if (transparent.Count > 0)
@@ -182,7 +185,9 @@ public sealed partial class WorldRenderer : IDisposable
         allMeshes.Clear();
         DisposeParticles();
         trailMesh.Dispose();
+        shadowMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
+        Targets.Dispose();
     }
 }

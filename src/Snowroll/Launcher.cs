@@ -10,30 +10,12 @@ public static class Launcher
     public static SceneRegistry CreateScenes(GameSceneOptions options) =>
         GameScenes.Create(options).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
 
-    /// <summary>Platform services backed by files in the data folder.</summary>
-    public static EngineServices CreateServices(AppOptions options)
-    {
-        Directory.CreateDirectory(options.DataDir);
-        Log.OpenFile(Path.Combine(options.DataDir, "snowroll.log"));
-        return new EngineServices
-        {
-            DataDirectory = options.DataDir,
-            Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json")),
-        };
-    }
-
     public static int Run(AppOptions options)
     {
-        EngineServices services;
-        try
-        {
-            services = CreateServices(options);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: cannot use data folder {options.DataDir}: {e.Message}");
-            return 2;
-        }
+        using var folder = DataFolder.Open(options);
+        if (folder == null) return DataFolder.RefusedExitCode;
+        var services = folder.Services;
+        WarnIfMissing(options.RemoteSettings);
         var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
         if (scenes.Get(options.Scene) == null)
         {
@@ -44,10 +26,21 @@ public static class Launcher
         {
             return options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
         }
-        finally
+        catch (Exception e)
         {
-            Log.CloseFile();
+            return CrashReport.Report(e);
         }
+    }
+
+    /// <summary>A remote settings path that names nothing or a folder still starts the game, on the shipped settings, with a warning.</summary>
+    private static void WarnIfMissing(string? remoteSettings)
+    {
+        if (remoteSettings == null) return;
+        var full = Path.GetFullPath(remoteSettings);
+        if (Directory.Exists(full))
+            Log.Warning($"--remote-settings {full} is a folder, not a JSON file; starting on the shipped settings");
+        else if (!File.Exists(full))
+            Log.Warning($"--remote-settings {full} does not exist; starting on the shipped settings (the file is read if it appears)");
     }
 
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)

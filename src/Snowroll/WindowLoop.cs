@@ -19,25 +19,28 @@ internal static class WindowLoop
             ScreenshotAtFrame = options.AtFrame,
             ScreenshotFolder = options.DataDir,
         };
-        using var host = RaylibHost.Open(hostOptions, scenes, services);
+        using var host = RaylibHost.Open(hostOptions, scenes, services, out var failure);
         if (host == null)
         {
-            Console.Error.WriteLine("error: could not open a window (is a display available? try --headless)");
+            Console.Error.WriteLine($"error: could not open a window: {failure} (is a display available? try --headless)");
             return 3;
         }
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
-        if (options.Autoplay)
+        if (!options.Autoplay) return host.Run();
+
+        var bot = new AutoplayBot(host.Engine);
+        bot.RunFinished += r => Console.WriteLine(r);
+        bot.UpgradeBought += (name, level, price) => Console.WriteLine(AutoplaySession.Purchase(name, level, price));
+        var lifetime = host.Engine.Services.Get<AppLifetime>();
+        host.BeforeFrame += _ =>
         {
-            var bot = new AutoplayBot(host.Engine);
-            bot.RunFinished += r => Console.WriteLine(r);
-            bot.UpgradeBought += (name, level, price) => Console.WriteLine(AutoplaySession.Purchase(name, level, price));
-            host.BeforeFrame += _ =>
-            {
-                bot.Step();
-                if (options.Runs > 0 && bot.RunsFinished >= options.Runs) host.Engine.Services.Get<AppLifetime>().RequestQuit();
-            };
-        }
-        return host.Run();
+            bot.Step();
+            if ((options.Runs > 0 && bot.RunsFinished >= options.Runs) || bot.Stalled) lifetime.RequestQuit();
+        };
+        int code = host.Run();
+        Console.WriteLine(AutoplaySession.Progress(bot.RunsFinished));
+        int botCode = AutoplaySession.Finish(bot, options.Runs, Console.Out);
+        return code != 0 ? code : botCode;
     }
 }

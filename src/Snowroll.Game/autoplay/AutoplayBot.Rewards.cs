@@ -6,12 +6,17 @@ public sealed partial class AutoplayBot
 {
     private AutoplayRunResult broken;
     private Button? tapped;
+    private OfflineReward? offlinePanel;
     private bool tappedDouble;
     private bool shopped;
     private int collections;
+    private float arrived;
 
     /// <summary>Whether the bot buys the cheapest affordable upgrade on each start screen.</summary>
     public bool BuyUpgrades { get; set; } = true;
+
+    /// <summary>Real seconds the bot looks at the reward screen, once it has slid in, before it taps.</summary>
+    public float ReadingTime { get; set; } = 1f;
 
     /// <summary>Raised for each upgrade the bot bought: the resource's name, the level reached and the price paid.</summary>
     public event Action<string, int, int>? UpgradeBought;
@@ -36,7 +41,13 @@ public sealed partial class AutoplayBot
         var view = RewardView.Instance;
         var panel = view?.m_panel;
         if (view == null || panel?.rectTransform == null || panel.showPos == null || panel.hide) return;
-        if (panel.rectTransform.AnchoredPosition != panel.showPos.AnchoredPosition) return; // still sliding in
+        if (panel.rectTransform.AnchoredPosition != panel.showPos.AnchoredPosition) // still sliding in
+        {
+            arrived = 0f;
+            return;
+        }
+        arrived += Dt;
+        if (arrived < ReadingTime) return;
         bool wantDouble = collections % 2 == 1;
         var choice = Offered(wantDouble ? view.m_watchAdsBtn : view.m_collectBtn)
                      ?? Offered(view.m_collect2Btn) ?? Offered(view.m_watchAdsBtn) ?? Offered(view.m_collectBtn);
@@ -85,5 +96,23 @@ public sealed partial class AutoplayBot
         TapCentre(cheapest.GetComponent<RectTransform>());
         UpgradeBought?.Invoke(bought.m_name, bought.m_currentLevel.m_id + 1, price);
         waited = 0f; // the play tap waits a little after the purchase
+    }
+
+    /// <summary>
+    /// The offline reward covers the start screen of a launch after hours away: once it has slid in,
+    /// the bot collects it. True while the panel is up (nothing else can be tapped then).
+    /// </summary>
+    private bool CollectOfflineReward()
+    {
+        offlinePanel ??= engine.FindFirstObjectByType<OfflineReward>();
+        var offline = offlinePanel;
+        if (offline is not { IsDestroyed: false, m_isShow: true }) return false;
+        var collect = offline.m_collectBtn;
+        if (collect != null && collect.IsInteractable() && offline.m_panel is { timer: >= 0.5f } && waited > 0.5f)
+        {
+            TapCentre(collect.GetComponent<RectTransform>());
+            waited = 0f;
+        }
+        return true;
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class AutoplayBot
         largestSize = 0f;
         dragging = false;
         shopped = !BuyUpgrades;
+        offlinePanel = null;
     }
 
     private void TryStart(GameManager gm)
@@ -100,6 +101,7 @@ public sealed partial class AutoplayBot
             Enter(Phase.WindUp);
             return;
         }
+        if (CollectOfflineReward()) return;
         if (!shopped && waited > 0.5f)
         {
             Shop();

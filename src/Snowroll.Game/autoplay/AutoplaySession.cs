@@ -5,6 +5,10 @@ namespace Snowroll.Game;
 /// <summary>Headless autoplay from the command line: the bot plays runs and one line per run is printed.</summary>
 public static class AutoplaySession
 {
+    /// <summary>Whether a launch that opens <paramref name="buildIndex"/> first reaches the game scene the bot plays in.</summary>
+    public static bool CanStartFrom(int buildIndex) =>
+        buildIndex is GameScenes.Initialise or GameScenes.Game or GameScenes.Loading;
+
     /// <summary>
     /// Plays on <paramref name="host"/> (its first scene already loaded) until <paramref name="runs"/>
     /// runs are finished (0 = no limit), the bot has nothing more to do, or <paramref name="maxFrames"/>
@@ -24,9 +28,23 @@ public static class AutoplaySession
             frames++;
         }
         output.WriteLine(Progress(bot.RunsFinished));
-        if (bot.Stalled && (runs == 0 || bot.RunsFinished < runs))
+        return Finish(bot, runs, output);
+    }
+
+    /// <summary>
+    /// The session's exit code once play has ended (the window closed or the frames ran out): 0 when
+    /// every asked-for run was played or none was asked for and the bot did not stall; 1 otherwise,
+    /// with a line saying why when the bot stalled.
+    /// </summary>
+    public static int Finish(AutoplayBot bot, int runs, TextWriter output)
+    {
+        bool runsMissing = runs > 0 && bot.RunsFinished < runs;
+        if (bot.Stalled && (runs == 0 || runsMissing))
+        {
             output.WriteLine($"autoplay: stopped after {bot.RunsFinished} run(s): the game did not go on to another run");
-        return runs == 0 || bot.RunsFinished >= runs ? 0 : 1;
+            return 1;
+        }
+        return runsMissing ? 1 : 0;
     }
 
     /// <summary>The line printed for an upgrade the bot bought.</summary>

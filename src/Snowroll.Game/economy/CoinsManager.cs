@@ -23,14 +23,14 @@ public sealed class CoinsManager : SceneSingleton<CoinsManager>
         Engine.Services.Prefs.Save();
     }
 
-    public void AddCoins(int _value) => m_currentCoins += _value;
+    public void AddCoins(int _value) => m_currentCoins = Saturating.Add(m_currentCoins, _value);
 
-    public void RemoveCoins(int _value) => m_currentCoins -= _value;
+    public void RemoveCoins(int _value) => m_currentCoins = Saturating.Subtract(m_currentCoins, _value);
 
     /// <summary>Developer grant: adds, bumps and refreshes the counter, plays the coin sound, saves.</summary>
     public void Dev_AddCoins(int _value)
     {
-        m_currentCoins += _value;
+        m_currentCoins = Saturating.Add(m_currentCoins, _value);
         var bump = UIManager.Instance?.m_coinsBump;
         if (bump != null) bump.bumbTimer = 0f;
         UIManager.Instance?.RefreshCoins();

@@ -116,7 +116,7 @@ public sealed class OfflineReward : Behaviour
         var wallet = CoinsManager.Instance;
         if (wallet != null)
         {
-            wallet.m_currentCoins += _reward;
+            wallet.m_currentCoins = Saturating.Add(wallet.m_currentCoins, _reward);
             wallet.SaveCoins();
         }
         var ui = UIManager.Instance;

@@ -36,7 +36,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
     public void MakeReward(int _reward, Vector3 position)
     {
         if (!m_isRecording) return;
-        m_currentReward += _reward;
+        m_currentReward = Saturating.Add(m_currentReward, _reward);
         PlayRewardSound();
         Popup(_reward, position);
     }

@@ -86,7 +86,7 @@ public sealed partial class GameManager
     /// <summary>Counts one more game under "GamesCount" and flushes it.</summary>
     public void AddGamesCount()
     {
-        m_gamesCount++;
+        m_gamesCount = Saturating.Add(m_gamesCount, 1);
         Engine.Services.Prefs.SetInt("GamesCount", m_gamesCount);
         Engine.Services.Prefs.Save();
     }

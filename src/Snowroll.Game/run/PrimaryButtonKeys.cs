@@ -2,17 +2,26 @@ using Snowroll.Platform;
 
 namespace Snowroll.Game;
 
-/// <summary>Space or Enter taps the screen's primary button: stop the meter while it sweeps, else play.</summary>
+/// <summary>
+/// Space or Enter taps the screen's primary button: collect while the offline reward is open,
+/// stop the meter while it sweeps, else play.
+/// </summary>
 public sealed class PrimaryButtonKeys : Behaviour
 {
     public Button? m_playButton;
     public GameObject? m_stopButton;
+    public OfflineReward? m_offlineReward;
 
     protected override void Update()
     {
         var input = Engine.Services.Get<InputState>();
         if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
         if (Engine.Services.Find<PauseOverlay>()?.IsOpen == true) return; // the keys belong to the overlay then
+        if (m_offlineReward is { m_isShow: true } offline)
+        {
+            offline.m_collectBtn?.Press(); // the panel covers the screen: nothing else takes the key
+            return;
+        }
         if (m_stopButton is { ActiveInHierarchy: true })
         {
             GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does

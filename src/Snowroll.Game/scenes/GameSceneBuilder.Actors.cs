@@ -188,8 +188,8 @@ public sealed partial class GameSceneBuilder
     {
         public static readonly Color Snow = Color.FromHex("#F4F8FF");
         public static readonly Color SnowShade = Color.FromHex("#BFD3EE");
-        /// <summary>Packed snow in the furrow: a soft blue a step below the shade colour.</summary>
-        public static readonly Color Furrow = Color.FromHex("#A3BCE0");
+        /// <summary>Packed snow in the furrow: a shade below the lit snow; the groove's walls do the rest.</summary>
+        public static readonly Color Furrow = Color.FromHex("#DCE6F5");
         public static readonly Color Dirt = Color.FromHex("#8A5A3B");
         public static readonly Color DirtDark = Color.FromHex("#5E3B26");
         public static readonly Color BallSnow = Color.FromHex("#FFFFFF");

@@ -30,13 +30,15 @@ public sealed partial class GameSceneBuilder
         material.SetFloat("_Lerp", 0f);
         var model = Part("Model", modelRoot.Transform, Meshes.Sphere(0.5f, 2, "Snowball"), material, Vector3.Zero, layer: BallLayer);
         model.Enabled = false; // the thrower shows its own copy until the release
+        AddBlobShadow(modelRoot, radius: 0.8f, opacity: 0.45f, offset: Vector3.Zero).ShowWith = model;
         var pieces = BuildPieces(modelRoot.Transform, material);
 
         // Furrows: on the ground under the ball, which is half the model root's size below its
-        // centre. Both share one width; the dirt furrow, drawn first, darkens the snow furrow
-        // laid over it into a packed-snow groove.
-        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.45f), lift: 0.1f);
-        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.Furrow.WithAlpha(0.8f), lift: 0.1f);
+        // centre. Both share one width and are drawn as grooves with raised lips (the scale's z is
+        // the depth); the dirt furrow, drawn first, gives the packed snow laid over it a trace of
+        // the ground, and the light picks out one wall of the groove and shades the other.
+        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.22f), lift: 0.1f);
+        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.Furrow.WithAlpha(0.9f), lift: 0.1f);
 
         var mover = root.AddComponent<CharacterMovementController>();
         mover.Input = input;
@@ -64,7 +66,7 @@ public sealed partial class GameSceneBuilder
         // Trail width follows the ball: a bit narrower than the ball at every size. Lifted 0.1 off
         // the ground: less and the ground's flat cells hide it.
         ball.m_trailScaleMin = new Vector3(0.08f, 0.1f, 0.05f);
-        ball.m_trailScaleMax = new Vector3(8f, 0.1f, 2f);
+        ball.m_trailScaleMax = new Vector3(8f, 0.1f, 1.6f);
         // Steering eases in over about a sixth of a second: quick to answer, no twitch.
         ball.m_inputSmooth = 6f;
         ball.m_piecesParent = pieces;

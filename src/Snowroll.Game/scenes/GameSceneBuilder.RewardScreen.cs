@@ -80,9 +80,9 @@ public sealed partial class GameSceneBuilder
 
         var shells = new (Vector3 At, float Beat, Color A, Color B)[]
         {
-            (new(-7f, 13f, 40f), 0f, Color.FromHex("#FFC83D"), Color.FromHex("#E84A5F")),
-            (new(7f, 11f, 40f), 0.45f, Color.FromHex("#4C8BF5"), Color.FromHex("#FFFFFF")),
-            (new(0f, 17f, 40f), 0.9f, Color.FromHex("#3BB273"), Color.FromHex("#FFD23F")),
+            (new(-7f, 14.5f, 40f), 0f, Color.FromHex("#FFC83D"), Color.FromHex("#E84A5F")),
+            (new(7f, 13f, 40f), 0.45f, Color.FromHex("#4C8BF5"), Color.FromHex("#FFFFFF")),
+            (new(0f, 16f, 40f), 0.9f, Color.FromHex("#3BB273"), Color.FromHex("#FFD23F")),
         };
         for (int i = 0; i < shells.Length; i++)
         {
@@ -95,20 +95,20 @@ public sealed partial class GameSceneBuilder
             ps.Loop = true;
             ps.Shape = ParticleShape.Sphere;
             ps.ShapeRadius = 0.3f;
-            ps.StartSpeedMin = 7f;
-            ps.StartSpeedMax = 10f;
+            ps.StartSpeedMin = 9f;
+            ps.StartSpeedMax = 13f;
             ps.StartLifetimeMin = 1.0f;
             ps.StartLifetimeMax = 1.5f;
-            ps.StartSizeMin = 0.35f;
-            ps.StartSizeMax = 0.6f;
+            ps.StartSizeMin = 0.7f;
+            ps.StartSizeMax = 1.1f;
             ps.StartColorA = a;
             ps.StartColorB = b;
             ps.GravityModifier = 0.35f;
-            ps.Drag = 1.6f;
+            ps.Drag = 1.8f;
             ps.SizeOverLifeEnd = 0.2f;
             ps.ColorOverLifeEnd = Color.White.WithAlpha(0f);
             ps.MaxParticles = 160;
-            ps.Bursts = new List<ParticleBurst> { new(beat, 90) };
+            ps.Bursts = new List<ParticleBurst> { new(beat, 110) };
             view.m_fireworks.Add(ps);
         }
     }

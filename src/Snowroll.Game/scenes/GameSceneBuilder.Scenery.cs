@@ -7,7 +7,7 @@ public sealed partial class GameSceneBuilder
 {
     /// <summary>
     /// What lies beyond the track's edges, for looks only (no colliders, no obstacles): snow banks
-    /// that start level with the edge, lift into a lip and roll up into hills, and pines and
+    /// that start level with the edge, dip into a gutter, lift into a lip and roll up into hills, and pines and
     /// rocks on them. With the sun from the left, the left bank's inner face is in shade and the
     /// right one in light, so both edges of the track read, and the hills' crests stand against
     /// the sky. Each segment draws all of it as one mesh.
@@ -16,8 +16,8 @@ public sealed partial class GameSceneBuilder
     {
         return new LevelScenery
         {
-            // Columns: the edge, a lip 1.5 out, then wider steps up into the hills (past the fog's start).
-            BankOffsets = new[] { 0f, 1.5f, 4f, 9f, 17f, 30f, 48f, 75f },
+            // Columns: the edge, the gutter, the lip, then wider steps up into the hills (past the fog's start).
+            BankOffsets = new[] { 0f, 0.8f, 1.8f, 4.5f, 9f, 17f, 30f, 48f, 75f },
             BankHeight = (distance, offset, side) => BankHeight(seed, distance, offset, side),
             BankColor = ActorColors.Snow.ToVector4(),
             BankColorVariation = 0.025f,
@@ -30,17 +30,36 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// The banks' height: a lip of 0.9 at 1.5 out, a steady rise of about a third of the offset,
-    /// and rolling hills some 30 units across that grow with the distance from the track, up to
-    /// some 14 units high at the far columns.
+    /// The banks' height: a shallow gutter just past the edge (0.35 down at 0.8 out), a lip 0.8 up
+    /// at 1.8, then a steady rise and rolling hills some 30 units across that grow with the
+    /// distance from the track, up to some 14 units at the far columns. The gutter's two walls face
+    /// opposite ways, so whichever side the sun comes from, each edge shows one lit and one
+    /// shaded face.
     /// </summary>
     public static float BankHeight(int seed, float distance, float offset, int side)
     {
+        const float gutterAt = 0.8f, gutterDepth = 0.35f, lipAt = 1.8f, lipHeight = 0.8f;
         if (offset <= 0f) return 0f;
-        float lip = 0.9f * MathF.Min(1f, offset / 1.5f);
-        float rise = 0.32f * offset;
-        float hills = SeededRandom.Noise2(seed ^ (side < 0 ? 0x4111 : 0x7222), distance / 30f, offset / 22f) * MathF.Min(14f, offset * 0.4f);
-        return lip + rise * 0.6f + hills;
+        if (offset <= gutterAt) return -gutterDepth * offset / gutterAt;
+        if (offset <= lipAt) return -gutterDepth + (lipHeight + gutterDepth) * (offset - gutterAt) / (lipAt - gutterAt);
+        float beyond = offset - lipAt;
+        float hills = SeededRandom.Noise2(seed ^ (side < 0 ? 0x4111 : 0x7222), distance / 30f, offset / 22f) * MathF.Min(14f, beyond * 0.4f);
+        return lipHeight + 0.19f * beyond + hills;
+    }
+
+    /// <summary>
+    /// A soft shadow on the ground under <paramref name="owner"/> (radius and the ray's start offset at
+    /// scale 1; both grow with the object). Obstacles take the same, sized to their footprint.
+    /// </summary>
+    public static BlobShadow AddBlobShadow(GameObject owner, float radius, float opacity, Vector3 offset)
+    {
+        var shadow = owner.AddComponent<BlobShadow>();
+        shadow.Radius = radius;
+        shadow.Opacity = opacity;
+        shadow.Offset = offset;
+        shadow.GroundMask = GroundMask;
+        shadow.FadeHeight = 4f;
+        return shadow;
     }
 
     private static readonly Color PineGreen = Color.FromHex("#2F8F66");
@@ -67,7 +86,7 @@ public sealed partial class GameSceneBuilder
     {
         var sphere = Meshes.Sphere(0.8f, 0, "RockSphere");
         var b = new MeshBuilder { VertexColor = RockGrey };
-        b.Add(sphere, new Matrix4x4(1.3f, 0f, 0f, 0f, 0.15f, 0.7f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0.35f, 0f, 1f));
+        b.Add(sphere, new Matrix4x4(1.3f, 0f, 0f, 0f, 0.2f, 0.95f, 0.1f, 0f, 0f, 0f, 1f, 0f, 0f, 0.5f, 0f, 1f));
         return b.Build("Rock");
     }
 }

@@ -24,10 +24,12 @@ public sealed partial class GameSceneBuilder
         BuildRushMeter(hud.Transform, gameManager);
         BuildRewardLoop(managers, hud, ui, actors);
         BuildRecords(managers, hud.Transform, ui);
+        BuildHints(ui, actors, managers);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();
         keys.m_playButton = ui.m_tapToPlayButton;
         keys.m_stopButton = gameManager.m_stopRushIndicatorButton;
+        keys.m_offlineReward = managers.GetComponent<OfflineReward>();
         if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 

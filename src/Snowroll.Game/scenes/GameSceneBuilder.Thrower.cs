@@ -63,6 +63,7 @@ public sealed partial class GameSceneBuilder
         thrower.m_throwAnimatorTrigger = "Throw";
         thrower.m_fakeSnowball = fake;
         thrower.m_slowdownSpeed = 0.3f;
+        AddBlobShadow(root, radius: 0.75f, opacity: 0.3f, offset: new Vector3(0f, 1f, 0f));
         root.SetActive(true);
         return thrower;
     }

@@ -9,8 +9,8 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     public override void Build(Engine engine, Scene scene)
     {
-        var canvas = UiKit.Canvas("LoadingCanvas", sortOrder: 100);
-        var root = canvas.Transform;
+        // The backdrop covers the whole screen, however wide; the title keeps to the portrait column.
+        var root = UiKit.Canvas("LoadingBackdrop", sortOrder: 99, portraitColumn: false).Transform;
         var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
         sky.GetComponent<RectTransform>()!.Stretch();
         // The sky pales toward the horizon in soft bands.
@@ -23,13 +23,26 @@ public sealed class LoadingSceneBuilder : SceneBuilder
             var band = UiKit.Image("SkyBand" + i, root, UiKit.V(0.5f, 0f), UiKit.V(0f, 1920f * (1f - t) * 0.5f + 300f),
                 UiKit.V(1400f, 1920f * (1f - t) + 600f), Color.Lerp(zenith, horizon, t), ImageShape.Rectangle);
             band.RaycastTarget = false;
+            var bandRect = band.GetComponent<RectTransform>()!;
+            bandRect.AnchorMin = UiKit.V(0f, 0f);
+            bandRect.AnchorMax = UiKit.V(1f, 0f);
+            bandRect.SizeDelta = UiKit.V(0f, bandRect.SizeDelta.Y);
         }
         // Two soft hills of snow across the bottom of the screen.
         UiKit.Image("HillBack", root, UiKit.V(0.25f, 0f), UiKit.V(0f, 120f), UiKit.V(1300f, 900f), Color.FromHex("#BFD3EE"), ImageShape.Circle);
         UiKit.Image("HillFront", root, UiKit.V(0.8f, 0f), UiKit.V(0f, -80f), UiKit.V(1500f, 1000f), Color.FromHex("#F4F8FF"), ImageShape.Circle);
+        root = UiKit.Canvas("LoadingCanvas", sortOrder: 100).Transform;
         UiKit.Icon("Flake", root, UiKit.V(0.5f, 0.62f), UiKit.V(0f, 0f), 220f, UIIcon.Snowflake, Color.White);
         UiKit.Label("Title", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 40f), UiKit.V(1000f, 220f), "Snowroll", 190f, Color.White, shadow: true);
         var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
+        // "loading" with dots that count up, one more every quarter second (left-aligned so the word stays put).
+        var loading = UiKit.Label("Loading", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -250f), UiKit.V(330f, 90f), "loading", 64f, UiKit.Ink,
+            alignment: TextAnchor.MiddleLeft);
+        var dots = loading.GameObject.AddComponent<TextAnimation>();
+        dots.minimalText = "loading";
+        dots.animatedText = new List<string> { "", ".", "..", "..." };
+        dots.speed = 1f;
+        dots.textCom = loading;
 
         var managerObject = new GameObject("LoadingScreenManager");
         managerObject.SetActive(false);

@@ -19,14 +19,18 @@ internal static class UiKit
 
     public static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>A screen-overlay canvas scaled from the reference resolution.</summary>
-    public static Canvas Canvas(string name, int sortOrder)
+    /// <summary>
+    /// A screen-overlay canvas scaled from the reference resolution: by default the portrait layout
+    /// keeps to a centred column on wide screens and is never cut at the sides on narrow ones; with
+    /// <paramref name="portraitColumn"/> false it covers the whole screen (backdrops).
+    /// </summary>
+    public static Canvas Canvas(string name, int sortOrder, bool portraitColumn = true)
     {
         var go = new GameObject(name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
-        go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasScaler>().PortraitColumn = portraitColumn;
         return canvas;
     }
 

@@ -147,10 +147,13 @@ public sealed partial class Animator
             }
             // Start one cycle early: the end-of-cycle events of cycle k sit at k + 1.
             long first = Math.Max(0L, (long)Math.Floor(lo) - 1), last = (long)Math.Floor(stop);
-            for (long k = first; k <= last; k++)
+            // At a speed far beyond any clip the times outgrow a double's fraction and the cycle
+            // numbers saturate: counting the cycles, not comparing them, keeps the loop finite.
+            long cycles = Math.Min(last - first, MaxCyclesPerUpdate + 2L);
+            for (long c = 0; c <= cycles; c++)
                 for (int i = 0; i < events.Count; i++)
                 {
-                    double at = k + EventPoint(events[i], length);
+                    double at = first + c + EventPoint(events[i], length);
                     if (at > stop || at < lo || (at == lo && !inclusive)) continue;
                     if (!Fire(state, events[i], at, v)) return at;
                 }

@@ -31,6 +31,13 @@ public sealed class Camera : Behaviour
     /// <summary>Clear colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color BackgroundColor { get; set; } = Color.FromHex("#8FCBF2");
 
+    /// <summary>
+    /// When set, the camera draws into this texture instead of onto the screen, before the
+    /// screen's cameras; the texture is cleared to <see cref="BackgroundColor"/> (alpha included,
+    /// so a clear colour leaves the undrawn parts see-through) unless the clear mode is the sky.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Whether objects on <paramref name="layer"/> are drawn by this camera.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 

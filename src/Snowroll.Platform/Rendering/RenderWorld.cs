@@ -19,6 +19,9 @@ public sealed class RenderWorld
     /// <summary>Particle systems on active objects.</summary>
     public EnabledList<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>Enabled blob shadows on active objects.</summary>
+    public List<BlobShadow> BlobShadows { get; } = new();
+
     /// <summary>Ambient light, fog and sky.</summary>
     public RenderSettings Settings { get; } = new();
 

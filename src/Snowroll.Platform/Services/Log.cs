@@ -46,8 +46,8 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Writes a line at a level.</summary>
-    public static void Write(LogLevel level, string message)
+    /// <summary>Writes a line at a level; with <paramref name="echo"/> false it goes to the log file (and captures) only.</summary>
+    public static void Write(LogLevel level, string message, bool echo = true)
     {
         message ??= "";
         lock (Gate)
@@ -59,7 +59,8 @@ public static class Log
                 LogLevel.Error => "error: ",
                 _ => "",
             };
-            if (WriteToStderr && level >= StderrLevel)
+            // A capture takes its thread's lines: a test that records them keeps the console quiet.
+            if (echo && WriteToStderr && level >= StderrLevel && captures is not { Count: > 0 })
             {
                 string shown = prefix + message;
                 if (ShownOnConsole.Count < MaxRememberedConsoleLines ? ShownOnConsole.Add(shown) : !ShownOnConsole.Contains(shown))

@@ -4,8 +4,9 @@ namespace Snowroll.Platform;
 
 /// <summary>
 /// A screen overlay of UI elements, drawn after every camera, canvases in sort order (higher on
-/// top). Its object's <see cref="RectTransform"/> covers the screen: it is Screen ÷ scale canvas
-/// units wide and high, where the scale is the object's local scale (see <see cref="CanvasScaler"/>).
+/// top). Its object's <see cref="RectTransform"/> covers the screen (or the centred column its
+/// <see cref="CanvasScaler"/> keeps): it is Screen ÷ scale canvas units wide and high, where the
+/// scale is the object's local scale.
 /// Children draw in hierarchy order, later siblings over earlier ones.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -29,7 +30,8 @@ public sealed class Canvas : Behaviour
         {
             var d = Engine.Services.Get<RenderWorld>().Display;
             var s = Transform.LocalScale;
-            return new Vector2(d.Width / NonZero(s.X), d.Height / NonZero(s.Y));
+            float width = GetComponent<CanvasScaler>()?.LayoutWidthFor(d.Width, d.Height) ?? d.Width;
+            return new Vector2(width / NonZero(s.X), d.Height / NonZero(s.Y));
         }
     }
 

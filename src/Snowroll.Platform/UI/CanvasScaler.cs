@@ -5,6 +5,10 @@ namespace Snowroll.Platform;
 /// space between matching the width (m = 0) and the height (m = 1). The scale becomes the canvas
 /// object's local scale, so screen pixels ÷ that scale = canvas units. Applied at creation and at
 /// the start of every frame's UI event phase (so a resized window re-lays the UI).
+/// With <see cref="PortraitColumn"/> a portrait layout stays whole and centred on any screen: on a
+/// screen wider than the reference aspect the layout area is a centred column of that aspect (W
+/// above becomes H × refW ÷ refH), and on a narrower one the scale never exceeds W ÷ refW, so the
+/// canvas is always the reference width and at least the reference height.
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -14,13 +18,22 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 matches the width, 1 the height, 0.5 blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Keep the layout in a centred column of the reference aspect, never narrower than the reference width.</summary>
+    public bool PortraitColumn { get; set; }
+
+    /// <summary>The width in pixels of the area the layout fills on a screen of <paramref name="width"/> × <paramref name="height"/> pixels, centred.</summary>
+    public float LayoutWidthFor(int width, int height) =>
+        PortraitColumn ? MathF.Min(width, height * ReferenceResolution.X / ReferenceResolution.Y) : width;
+
     /// <summary>The scale for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public float ScaleFor(int width, int height)
     {
+        float w = LayoutWidthFor(width, height);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        float lw = MathF.Log2(width / ReferenceResolution.X);
+        float lw = MathF.Log2(w / ReferenceResolution.X);
         float lh = MathF.Log2(height / ReferenceResolution.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        float scale = MathF.Pow(2f, lw + (lh - lw) * m);
+        return PortraitColumn ? MathF.Min(scale, w / ReferenceResolution.X) : scale;
     }
 
     /// <summary>Sets the canvas object's local scale for the current screen.</summary>

@@ -12,7 +12,7 @@ public enum UIIcon
     Snowflake,
     /// <summary>A five-pointed star.</summary>
     Star,
-    /// <summary>A pointing hand / finger (hints).</summary>
+    /// <summary>A hand pointing up with its index finger, outlined dark (hints).</summary>
     Finger,
     /// <summary>Three lines (lists, records).</summary>
     List,

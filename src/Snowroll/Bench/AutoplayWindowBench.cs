@@ -20,7 +20,7 @@ public sealed class AutoplayWindowBench : IBenchFigure
             using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             if (host == null)
             {
-                context.Info("play", "skipped: no window could be opened (run under xvfb-run)");
+                context.Info("play", "skipped: the window could not be opened");
                 return;
             }
             DesktopServices.Install(host.Engine, null);
@@ -30,7 +30,7 @@ public sealed class AutoplayWindowBench : IBenchFigure
             RenderBench.Measure(host, 4); // loading, the throw, the first uploads
             var capped = RenderBench.Measure(host, context.Quick ? 2 : 20);
             context.Value("autoplay window 540x960 fps (60 cap)", capped.Count / capped.Sum() * 1000.0, "fps", 59, higherIsBetter: true);
-            context.Time("autoplay window 540x960 frame", capped, 20, judgeP99: true);
+            context.Time("autoplay window 540x960 frame", capped, medianBudgetMs: null, p99BudgetMs: 20);
             host.FrameRateCap = 0;
             host.Engine.Time.TargetFrameRate = -1; // the game asks for 60 at its first frame
             var free = RenderBench.Measure(host, context.Quick ? 1 : 5);

@@ -62,7 +62,7 @@ public sealed class DestroyScalingBench : IBenchFigure
         double small = Median(reps, () => measure(Small));
         double large = Median(reps, () => measure(Large));
         context.Info(name, $"{Small:N0} objects {small:0.000} ms, {Large:N0} objects {large:0.000} ms, ratio {large / small:0.0}");
-        context.Value(name + " ratio", large / small, "x", 15);
+        context.Value(name + " ratio", large / small, "x", 15, statistic: "median");
     }
 
     private static double Median(int reps, Func<double> run)

@@ -45,7 +45,7 @@ public sealed class MidRunBench : IBenchFigure
                 if (Snowball.Instance is { m_isKilled: false }) rolling++;
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            context.Time("mid-run frame", times, budgetMs: 2);
+            context.Time("mid-run frame", times, medianBudgetMs: 2);
             context.Value("mid-run alloc per frame", (double)allocated / frames, "B", 1024);
             context.Info("mid-run frames rolling", $"{rolling} of {frames}, ball size {Snowball.Instance?.m_desiredScale:0.00}");
 

@@ -23,7 +23,7 @@ public sealed class RenderBench : IBenchFigure
         using var host = RaylibHost.Open(options, scenes, new EngineServices());
         if (host == null)
         {
-            context.Info("render", "skipped: no window could be opened (run under xvfb-run)");
+            context.Info("render", "skipped: the window could not be opened");
             return;
         }
         host.Engine.LoadSceneNow(0);
@@ -31,7 +31,7 @@ public sealed class RenderBench : IBenchFigure
         Measure(host, 1.5); // warm up: uploads, JIT
         var capped = Measure(host, seconds);
         context.Value("render 540x960 fps (60 cap)", capped.Count / capped.Sum() * 1000.0, "fps", 59, higherIsBetter: true);
-        context.Time("render 540x960 frame", capped, 20, judgeP99: true);
+        context.Time("render 540x960 frame", capped, medianBudgetMs: null, p99BudgetMs: 20);
         host.FrameRateCap = 0;
         var free = Measure(host, context.Quick ? 1 : 5);
         context.Value("render 540x960 fps uncapped", free.Count / free.Sum() * 1000.0, "fps", 60, higherIsBetter: true);

@@ -29,6 +29,22 @@ public class AnimatorPlaybackTests
         Assert.True(receiver.Elapsed >= 3);
     }
 
+    // A tuning value of absurd size must not stop the game: each frame still ends (what the events
+    // do at such a speed is beside the point).
+    [Theory]
+    [InlineData(1e19f)]
+    [InlineData(1e30f)]
+    [InlineData(float.MaxValue)]
+    public void AnEnormousSpeedStillEndsEveryFrame(float speed)
+    {
+        var (host, animator) = Machine(Sweep(0.5f), 1.0 / 60);
+        using var _ = host;
+        animator.GameObject.AddComponent<EventReceiver>();
+        animator.Speed = speed;
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Assert.True(float.IsFinite(animator.GetCurrentStateInfo(0).NormalizedTime));
+    }
+
     [Fact]
     public void SpeedChangesBetweenFramesNeitherSkipNorRepeatEvents()
     {

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+
+namespace Snowroll.Platform;
+
+/// <summary>
+/// One process per data folder: an advisory lock on a file in the folder, held for as long as this
+/// object lives (or the process: the system lets go of it when the process ends, however it ends).
+/// The holder writes its process id and name into the file, so a second process can say who has
+/// the folder. A lock file left by a process that is gone is simply taken over.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    private readonly SafeFileHandle? handle;
+    private readonly FileStream? stream;
+
+    private DataFolderLock(string path, SafeFileHandle? handle, FileStream? stream)
+    {
+        FilePath = path;
+        this.handle = handle;
+        this.stream = stream;
+    }
+
+    /// <summary>The lock file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The previous holder named in the file when it was taken over, or null when the file was new or empty.</summary>
+    public string? TakenOverFrom { get; private init; }
+
+    /// <summary>
+    /// Takes the lock on <paramref name="path"/> (created if needed). Null when another process
+    /// holds it: <paramref name="holder"/> then names it ("process 1234 (Snowroll)") or says why the
+    /// file could not be used.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string path, out string holder)
+    {
+        holder = "";
+        string full = Path.GetFullPath(path);
+        if (!UnixFiles.Available) return TryAcquireWithShareMode(full, out holder);
+
+        var h = UnixFiles.OpenLockFile(full);
+        if (h == null)
+        {
+            holder = $"the lock file {full} could not be opened ({UnixFiles.LastError()})";
+            return null;
+        }
+        string previous = ReadHolder(h);
+        if (!UnixFiles.TryLockExclusive(h))
+        {
+            holder = previous.Length > 0 ? previous : "another process";
+            h.Dispose();
+            return null;
+        }
+        var me = Process.GetCurrentProcess();
+        byte[] text = Encoding.UTF8.GetBytes($"{me.Id.ToString(CultureInfo.InvariantCulture)} {me.ProcessName}\n");
+        RandomAccess.SetLength(h, 0);
+        RandomAccess.Write(h, text, 0);
+        return new DataFolderLock(full, h, null) { TakenOverFrom = previous.Length > 0 ? previous : null };
+    }
+
+    /// <summary>The holder named in a lock file's text "1234 name": "process 1234 (name)".</summary>
+    internal static string Describe(string text)
+    {
+        text = text.Trim();
+        int space = text.IndexOf(' ', StringComparison.Ordinal);
+        string id = space < 0 ? text : text[..space];
+        if (id.Length == 0 || !id.All(char.IsAsciiDigit)) return "";
+        string name = space < 0 ? "" : text[(space + 1)..].Trim();
+        return name.Length > 0 ? $"process {id} ({name})" : $"process {id}";
+    }
+
+    private static string ReadHolder(SafeFileHandle h)
+    {
+        var buffer = new byte[256];
+        try
+        {
+            int n = RandomAccess.Read(h, buffer, 0);
+            return Describe(Encoding.UTF8.GetString(buffer, 0, n));
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private static DataFolderLock? TryAcquireWithShareMode(string full, out string holder)
+    {
+        holder = "";
+        try
+        {
+            var fs = new FileStream(full, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            fs.SetLength(0);
+            fs.Write(Encoding.UTF8.GetBytes($"{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}\n"));
+            fs.Flush();
+            return new DataFolderLock(full, null, fs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            holder = "another process";
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (handle != null && !handle.IsClosed)
+        {
+            RandomAccess.SetLength(handle, 0); // a clean exit leaves no holder to take over from
+            UnixFiles.Unlock(handle);
+            handle.Dispose();
+        }
+        stream?.Dispose();
+    }
+}

@@ -1,0 +1,99 @@
+using System.CommandLine;
+using System.Globalization;
+using Snowroll.Game;
+using Snowroll.Platform.Raylib;
+
+namespace Snowroll;
+
+/// <summary>
+/// The root command: play in the window (the default), or headless, with the bot or not. Every
+/// value is checked before the game starts; a bad one prints "error: ..." and exits 2.
+/// </summary>
+public static class PlayCommand
+{
+    /// <summary>Frames a headless run without the bot plays when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public static RootCommand Create()
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run with no window, on a manual clock." };
+        var frames = OptionRules.OptionalWholeNumber("--frames",
+            $"Frames to run, then quit; 0 = no limit (default: no limit, or {DefaultHeadlessFrames} with --headless and no --autoplay).", 0, meaning: "0 = no limit");
+        var scene = OptionRules.WholeNumber("--scene", "Build index of the scene to open first (0 initialise, 1 game, 2 gallery, 3 loading).", 0, 0, 3);
+        var seed = OptionRules.OptionalWholeNumber("--seed", "Level seed: the same seed builds the same level (default: from the clock).");
+        var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, C grants 500 coins, and run records (the records button on the start screen)." };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for progress, log and data files.", DefaultValueFactory = _ => AppOptions.DefaultDataDir() };
+        var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file (default: remote-settings.json in the data folder)." };
+        var window = new Option<string>("--window")
+        {
+            Description = $"Window size WxH, from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}.",
+            DefaultValueFactory = _ => "540x960",
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG screenshot to FILE at --at-frame, then quit (window only)." };
+        var atFrame = OptionRules.WholeNumber("--at-frame", "Frame of the screenshot.", 60, 1);
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects, replays." };
+        var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
+
+        var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
+        {
+            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, autoplay, runs,
+        };
+        root.SetAction(parse =>
+        {
+            var stderr = parse.InvocationConfiguration.Error;
+            var size = parse.GetValue(window);
+            if (!TryParseSize(size, out int w, out int h))
+                return OptionRules.Fail(stderr, $"--window expects WxH from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}, such as 540x960, not '{size}'");
+            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot))))
+                return OptionRules.UsageError;
+            var options = new AppOptions
+            {
+                Headless = parse.GetValue(headless),
+                Scene = parse.GetValue(scene),
+                Seed = parse.GetValue(seed),
+                Dev = parse.GetValue(dev),
+                DataDir = Path.GetFullPath(parse.GetValue(dataDir) ?? AppOptions.DefaultDataDir()),
+                RemoteSettings = parse.GetValue(remote),
+                WindowWidth = w,
+                WindowHeight = h,
+                Fullscreen = parse.GetValue(fullscreen),
+                Screenshot = parse.GetValue(screenshot),
+                AtFrame = parse.GetValue(atFrame),
+                Autoplay = parse.GetValue(autoplay),
+                Runs = parse.GetValue(runs),
+            };
+            options = options with { Frames = parse.GetValue(frames) ?? (options.Headless && !options.Autoplay ? DefaultHeadlessFrames : 0) };
+            var problem = Check(options);
+            return problem != null ? OptionRules.Fail(stderr, problem) : Launcher.Run(options);
+        });
+        return root;
+    }
+
+    /// <summary>What is wrong with a combination of options, or null when they can run.</summary>
+    internal static string? Check(AppOptions options)
+    {
+        if (options.Screenshot != null)
+        {
+            if (options.Headless) return "--screenshot needs the window; with --headless nothing is drawn to photograph";
+            if (!string.Equals(Path.GetExtension(options.Screenshot), ".png", StringComparison.OrdinalIgnoreCase))
+                return $"--screenshot writes PNG files; '{options.Screenshot}' does not end in .png";
+            var why = OptionRules.WhyNotWritable(options.Screenshot);
+            if (why != null) return $"--screenshot {why}";
+        }
+        if (options.Autoplay && !AutoplaySession.CanStartFrom(options.Scene))
+            return $"--autoplay plays the game, so it needs --scene {GameScenes.Initialise}, {GameScenes.Game} or {GameScenes.Loading}; scene {options.Scene} never reaches it";
+        return null;
+    }
+
+    internal static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = (text ?? "").Split('x', 'X');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= RaylibHostOptions.MinWidth and <= RaylibHostOptions.MaxSide
+               && height is >= RaylibHostOptions.MinHeight and <= RaylibHostOptions.MaxSide;
+    }
+}

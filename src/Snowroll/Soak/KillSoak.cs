@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Snowroll.Soak;
+
+/// <summary>
+/// Kills the real game with SIGKILL at random moments while the bot plays headless, and restarts it
+/// on the same data folder. Half the kills come at a random time, the other half as soon as a save
+/// is seen under way (its temporary file exists). After every kill the preference file must read
+/// cleanly (no warning, nothing set aside) and hold at least the progress of the file before it;
+/// every restart must start without a warning or an error on its console.
+/// </summary>
+internal sealed class KillSoak
+{
+    private readonly ProcessStartInfo start;
+    private readonly string dataDir;
+    private readonly Random random;
+
+    /// <param name="command">The game's command (the executable, or dotnet and the assembly) without options.</param>
+    public KillSoak(IReadOnlyList<string> command, string dataDir, int seed)
+    {
+        this.dataDir = dataDir;
+        random = new Random(seed);
+        start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir })
+            start.ArgumentList.Add(a);
+    }
+
+    /// <summary>The outcome: kills made, how many hit a save under way, restarts, and every fault seen.</summary>
+    public sealed record Result(int Kills, int DuringSave, int Starts, int KeptProgress, IReadOnlyList<string> Faults, ProgressSnapshot Last);
+
+    /// <summary>Runs until <paramref name="kills"/> kills have been made; <paramref name="progress"/> gets one line per kill.</summary>
+    public Result Run(int kills, TextWriter? progress = null)
+    {
+        string prefs = Path.Combine(dataDir, DataFolder.PrefsFileName);
+        string temp = prefs + ".tmp";
+        var faults = new List<string>();
+        var last = ProgressSnapshot.None;
+        int made = 0, duringSave = 0, starts = 0, kept = 0;
+        while (made < kills)
+        {
+            starts++;
+            var output = new StringBuilder();
+            using var p = Process.Start(start)!;
+            p.OutputDataReceived += (_, e) => { };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data != null) lock (output) output.AppendLine(e.Data);
+            };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+
+            bool atSave = made % 2 == 1;
+            bool sawSave = false;
+            var clock = Stopwatch.StartNew();
+            int limitMs = atSave ? random.Next(800, 6000) : random.Next(100, 4000);
+            while (!p.HasExited && clock.ElapsedMilliseconds < limitMs)
+            {
+                if (atSave && File.Exists(temp))
+                {
+                    sawSave = true;
+                    break;
+                }
+                if (!atSave) Thread.Sleep(5);
+            }
+            bool killed = false;
+            if (!p.HasExited)
+            {
+                try
+                {
+                    p.Kill();
+                    killed = true;
+                }
+                catch (InvalidOperationException)
+                {
+                    // it ended on its own just now
+                }
+            }
+            p.WaitForExit();
+            string console;
+            lock (output) console = output.ToString();
+            foreach (var line in console.Split('\n'))
+                if (line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
+                    faults.Add($"start {starts}: {line.TrimEnd()}");
+            if (!killed && p.ExitCode is not (0 or 1)) faults.Add($"start {starts}: exited with code {p.ExitCode}");
+
+            var problems = new List<string>();
+            var now = ProgressSnapshot.Read(prefs, problems);
+            foreach (var problem in problems) faults.Add($"start {starts}: the preference file did not read cleanly: {problem}");
+            foreach (var aside in Directory.GetFiles(dataDir, "prefs.json.corrupt-*")) faults.Add($"start {starts}: {Path.GetFileName(aside)} was set aside");
+            var losses = now.LossesSince(last).ToList();
+            foreach (var loss in losses) faults.Add($"start {starts}: {loss}");
+            if (killed)
+            {
+                made++;
+                if (sawSave) duringSave++;
+                if (problems.Count == 0 && losses.Count == 0) kept++;
+                progress?.WriteLine($"kill {made}: after {clock.ElapsedMilliseconds} ms{(sawSave ? ", during a save" : "")}; {now}");
+            }
+            last = now;
+        }
+        return new Result(made, duringSave, starts, kept, faults, last);
+    }
+}

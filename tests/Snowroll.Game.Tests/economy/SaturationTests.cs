@@ -1,0 +1,54 @@
+using Snowroll.Platform;
+
+namespace Snowroll.Game.Tests.economy;
+
+/// <summary>Coins and counters near the top of their range stop there: a reward never wraps a balance negative, and that is what is saved.</summary>
+public sealed class SaturationTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("snowroll-saturate").FullName;
+    private readonly HeadlessHost host;
+    private readonly CoinsManager wallet;
+
+    public SaturationTests()
+    {
+        host = GameTestHost.Create(new PreferenceStore(Path.Combine(dir, "prefs.json")));
+        wallet = GameTestHost.Add<CoinsManager>("Wallet");
+        host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    // start, change, expected balance
+    [InlineData(int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -100, int.MinValue)]
+    [InlineData(2_000_000_000, 147_483_647, int.MaxValue)]
+    [InlineData(100, 50, 150)]
+    public void AddingCoinsStopsAtTheBounds(int start, int change, int expected)
+    {
+        wallet.m_currentCoins = start;
+        wallet.AddCoins(change);
+        Assert.Equal(expected, wallet.m_currentCoins);
+        wallet.m_currentCoins = start;
+        wallet.RemoveCoins(-change);
+        Assert.Equal(expected, wallet.m_currentCoins);
+        wallet.m_currentCoins = start;
+        wallet.Dev_AddCoins(change);
+        Assert.Equal(expected, new PreferenceStore(Path.Combine(dir, "prefs.json")).GetInt("coins"));
+    }
+
+    [Fact]
+    public void TheGamesCountStopsAtTheTop()
+    {
+        var manager = GameTestHost.Add<GameManager>("Game manager");
+        manager.m_gamesCount = int.MaxValue;
+        manager.AddGamesCount();
+        Assert.Equal(int.MaxValue, manager.m_gamesCount);
+        Assert.Equal(int.MaxValue, new PreferenceStore(Path.Combine(dir, "prefs.json")).GetInt("GamesCount"));
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Platform.Tests.UI;
+
+/// <summary>A canvas that keeps a portrait layout whole: a centred 9:16 column on wide screens, never narrower than 1080 units.</summary>
+public class PortraitColumnTests
+{
+    [Theory]
+    [InlineData(540, 960, 540f, 0.5f)]         // the reference aspect: the whole screen, as without the column
+    [InlineData(1600, 1200, 675f, 0.625f)]     // landscape: 1200 × 9 ÷ 16 = 675 px, 1200 ÷ 1920
+    [InlineData(3840, 2160, 1215f, 1.125f)]
+    [InlineData(540, 400, 225f, 0.2083333f)]   // wide and short
+    [InlineData(300, 960, 300f, 0.2777778f)]   // narrow: 300 ÷ 1080, so the full 1080 units fit
+    [InlineData(1080, 960, 540f, 0.5f)]        // the blend alone gives 0.707: a 1527-unit-wide landscape canvas
+    public void Column_width_and_scale(int w, int h, float columnPixels, float scale)
+    {
+        using var rig = new UITestRig();
+        rig.Scaler.PortraitColumn = true;
+        rig.Host.Display.SetSize(w, h);
+        rig.Host.RunFrame();
+        Assert.Equal(scale, rig.Canvas.ScaleFactor, 1e-4f);
+        Assert.Equal(columnPixels / scale, rig.Canvas.RootSize.X, 0.05f);
+        Assert.True(rig.Canvas.RootSize.X >= 1080f - 0.05f, $"{rig.Canvas.RootSize.X} units wide"); // never narrower than the layout
+        var root = rig.Canvas.Root.ScreenRect;
+        Assert.Equal((w - columnPixels) / 2f, root.X, 0.05f); // centred
+        Assert.Equal(columnPixels, root.Width, 0.05f);
+    }
+
+    [Fact]
+    public void A_control_at_the_right_edge_stays_in_the_column()
+    {
+        using var rig = new UITestRig();
+        rig.Scaler.PortraitColumn = true;
+        rig.Host.Display.SetSize(1600, 1200);
+        rig.Host.RunFrame();
+        var badge = RectTransform.Create("Badge", rig.Canvas.Transform).Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(200, 100));
+        var r = badge.ScreenRect;
+        Assert.Equal(1137.5f, r.Max.X, 0.05f); // 800 + 675 ÷ 2
+        Assert.Equal(1137.5f - 125f, r.X, 0.05f);
+        Assert.Equal(1200f, r.Max.Y, 0.05f);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Snowroll.Smoke.Tests;
+
+/// <summary>With no display the window cannot be had: the play command and bench say so and exit 3, never crash.</summary>
+public sealed class NoDisplayTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("snowroll-nodisplay-");
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    [Theory]
+    [InlineData(null, "error: could not open a window: DISPLAY is not set (is a display available? try --headless)")]
+    [InlineData(":4711", "error: could not open a window: cannot connect to the X display ':4711' (is a display available? try --headless)")]
+    public void Play_prints_the_message_and_exits_3(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return; // the check is an X11 one
+        var (code, stdout, stderr) = ProcessRunner.Run(["--data-dir", dir.FullName], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains(message, stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bench_prints_the_headless_figures_says_why_the_window_ones_were_skipped_and_exits_3()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, stdout, stderr) = ProcessRunner.Run(["bench", "--quick"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Matches(@"mid-run frame: median [\d.]+ ms, p99 [\d.]+ ms \(budget median 2 ms, p99 4 ms\) (ok|over)", stdout);
+        Assert.Contains("play: skipped: no window can be opened (DISPLAY is not set)", stdout, StringComparison.Ordinal);
+        Assert.Contains("render: skipped: no window can be opened (DISPLAY is not set)", stdout, StringComparison.Ordinal);
+        Assert.Contains("error: could not open a window (DISPLAY is not set); the window figures were skipped", stderr, StringComparison.Ordinal);
+    }
+}

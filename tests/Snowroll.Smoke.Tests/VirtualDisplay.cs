@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Snowroll.Smoke.Tests;
+
+/// <summary>
+/// A private X server (Xvfb) of a chosen size, with xdotool to press keys and buttons on it the way
+/// the system's own input does (the XTEST extension: events the window cannot tell from a real
+/// mouse or keyboard).
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process server;
+
+    private VirtualDisplay(Process server, string name)
+    {
+        this.server = server;
+        Name = name;
+    }
+
+    /// <summary>The display's name, such as ":217".</summary>
+    public string Name { get; }
+
+    /// <summary>Why a virtual display with xdotool cannot be had here, or null.</summary>
+    public static string? MissingReason()
+    {
+        if (!OperatingSystem.IsLinux()) return "the virtual display tests run on Linux";
+        if (!File.Exists("/usr/bin/Xvfb")) return "Xvfb is not installed (apt-get install xvfb)";
+        if (!File.Exists("/usr/bin/xdotool")) return "xdotool is not installed (apt-get install xdotool)";
+        return null;
+    }
+
+    /// <summary>Starts a server of <paramref name="width"/> × <paramref name="height"/> on a free display number.</summary>
+    public static VirtualDisplay Start(int width, int height)
+    {
+        for (int n = 200 + Environment.ProcessId % 300; ; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            for (int i = 0; i < 100 && !p.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}");
+                Thread.Sleep(100);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            if (n > 1000) throw new InvalidOperationException("no free X display number");
+        }
+    }
+
+    /// <summary>Runs xdotool on this display; returns its standard output.</summary>
+    public string Tool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = Name;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
+
+    public void Dispose()
+    {
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit(5000);
+        server.Dispose();
+    }
+}

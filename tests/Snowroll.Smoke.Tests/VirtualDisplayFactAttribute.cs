@@ -1,0 +1,11 @@
+namespace Snowroll.Smoke.Tests;
+
+/// <summary>A test that needs its own virtual display and xdotool; skipped with the reason when they are missing.</summary>
+public sealed class VirtualDisplayFactAttribute : FactAttribute
+{
+    public VirtualDisplayFactAttribute()
+    {
+        var reason = VirtualDisplay.MissingReason();
+        if (reason != null) Skip = reason;
+    }
+}
