@@ -3,14 +3,15 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>
-/// Space or Enter taps the screen's primary button: collect while the offline reward is open,
-/// stop the meter while it sweeps, else play.
+/// Space or Enter taps the screen's primary button: collect while the offline reward or the
+/// reward screen is open, stop the meter while it sweeps, else play.
 /// </summary>
 public sealed class PrimaryButtonKeys : Behaviour
 {
     public Button? m_playButton;
     public GameObject? m_stopButton;
     public OfflineReward? m_offlineReward;
+    public RewardView? m_rewardView;
 
     protected override void Update()
     {
@@ -20,6 +21,13 @@ public sealed class PrimaryButtonKeys : Behaviour
         if (m_offlineReward is { m_isShow: true } offline)
         {
             offline.m_collectBtn?.Press(); // the panel covers the screen: nothing else takes the key
+            return;
+        }
+        if (m_rewardView?.m_panel is { hide: false })
+        {
+            // The plain collect on show: beside the double, or alone in the first game.
+            var collect = m_rewardView.m_collectBtn is { GameObject.ActiveInHierarchy: true } beside ? beside : m_rewardView.m_collect2Btn;
+            collect?.Press();
             return;
         }
         if (m_stopButton is { ActiveInHierarchy: true })

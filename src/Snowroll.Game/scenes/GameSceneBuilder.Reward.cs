@@ -31,7 +31,7 @@ public sealed partial class GameSceneBuilder
     /// The reward recorders, the label pool over the HUD, the reward screen on its own canvas and
     /// the fireworks rig. Needs the HUD's counters built first (the labels fly to the coin counter).
     /// </summary>
-    private static void BuildRewardLoop(GameObject managers, Canvas hud, UIManager ui, ActorContent actors)
+    private static RewardView BuildRewardLoop(GameObject managers, Canvas hud, UIManager ui, ActorContent actors)
     {
         IntegerTexts.Prepare();
         var rewards = managers.AddComponent<RewardManager>();
@@ -45,7 +45,7 @@ public sealed partial class GameSceneBuilder
         BuildRewardPopups(hud, ui, rewards);
         var camera = actors.MainCamera.m_camera;
         if (camera != null) camera.CullingMask &= ~(1 << FireworksLayer);
-        BuildRewardView();
+        return BuildRewardView();
     }
 
     /// <summary>The "m" after the centred distance counter; it keeps clear of the number as it grows.</summary>

@@ -22,7 +22,7 @@ public sealed partial class GameSceneBuilder
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
-        BuildRewardLoop(managers, hud, ui, actors);
+        var rewardView = BuildRewardLoop(managers, hud, ui, actors);
         BuildRecords(managers, hud.Transform, ui);
         BuildHints(ui, actors, managers);
 
@@ -30,6 +30,7 @@ public sealed partial class GameSceneBuilder
         keys.m_playButton = ui.m_tapToPlayButton;
         keys.m_stopButton = gameManager.m_stopRushIndicatorButton;
         keys.m_offlineReward = managers.GetComponent<OfflineReward>();
+        keys.m_rewardView = rewardView;
         if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 

@@ -96,6 +96,19 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal(balance, CoinsManager.Instance.m_currentCoins);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void SpaceCollectsPlainly(int gamesCount)
+    {
+        OpenAfterRun(gamesCount);
+        host.Input.KeyDown(Key.Space);
+        host.RunFrame();
+        host.Input.KeyUp(Key.Space);
+        host.RunFrame();
+        Assert.Equal(165, CoinsManager.Instance!.m_currentCoins);
+    }
+
     [Fact]
     public void ABestResultPlaysFireworksThroughItsOwnCamera()
     {
