@@ -64,18 +64,21 @@ public sealed partial class GameSceneBuilder
         }
     }
 
-    /// <summary>"swipe to steer" with a hand sliding left and right over a track, low in the middle; slides up in.</summary>
+    /// <summary>
+    /// "swipe to steer" with a hand sliding left and right over a track, along the foot of the
+    /// screen where the thumb swipes, under the ball; slides up in.
+    /// </summary>
     private static void BuildSwipeHint(Transform hints, GameObject managers)
     {
-        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 560f), UiKit.V(900f, 420f));
+        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 215f), UiKit.V(900f, 340f));
         // A soft dark backing, so the white hint reads over bright snow.
-        UiKit.Image("Backing", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 10f), UiKit.V(860f, 400f), Color.FromHex("#1E2A3A", 0.35f), radius: 80f)
+        UiKit.Image("Backing", panel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(860f, 330f), Color.FromHex("#1E2A3A", 0.35f), radius: 80f)
             .RaycastTarget = false;
-        var track = UiKit.Image("Track", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -40f), UiKit.V(620f, 26f), Color.FromHex("#FFFFFF", 0.7f), radius: 13f);
+        var track = UiKit.Image("Track", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -30f), UiKit.V(620f, 26f), Color.FromHex("#FFFFFF", 0.7f), radius: 13f);
         track.RaycastTarget = false;
         foreach (float x in new[] { -310f, 310f })
             UiKit.Image("End", track.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(x, 0f), UiKit.V(56f, 56f), Color.White, ImageShape.Circle).RaycastTarget = false;
-        var hand = UiKit.Icon("Hand", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), 190f, UIIcon.Finger, Color.White);
+        var hand = UiKit.Icon("Hand", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -92f), 150f, UIIcon.Finger, Color.White);
         var slide = hand.GameObject.AddComponent<UIPulsation>();
         slide.rectTransform = hand.RectTransform;
         slide.originalPos = hand.RectTransform.AnchoredPosition;
@@ -87,7 +90,7 @@ public sealed partial class GameSceneBuilder
         slide.amplitudeScale = 0f;
         slide.amplitudeType = UIPulsation.AmplitudeType.OnlyWidth;
         slide.speedX = 1f / 1.6f;
-        UiKit.Label("Text", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 120f), UiKit.V(900f, 130f), "swipe to steer", 96f, Color.White, shadow: true);
+        UiKit.Label("Text", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 85f), UiKit.V(900f, 130f), "swipe to steer", 90f, Color.White, shadow: true);
 
         var swipe = managers.AddComponent<Tutorial_Swipe>();
         swipe.m_tutorialContainer = UiKit.Mover(panel, UiKit.V(0f, -1100f), startHidden: true);
@@ -142,7 +145,7 @@ public sealed partial class GameSceneBuilder
         title.OutlineWidth = 6f;
         title.OutlineColor = UiKit.GoldEdge;
         UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
-            "roll into the bright ones for coins", 62f, Color.White, shadow: true);
+            "smash the bright ones for coins", 62f, Color.White, shadow: true);
 
         var hint = managers.AddComponent<Tutorial_CrashIt>();
         hint.m_mainCamera = main;

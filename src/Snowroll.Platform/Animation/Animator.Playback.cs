@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Snowroll.Platform;
 
 public sealed partial class Animator
@@ -190,20 +188,20 @@ public sealed partial class Animator
         {
             var c = components[i];
             if (c == this || c.IsDestroyed) continue;
-            var m = DelayedCallRunner.FindMethod(c.GetType(), name);
-            if (m == null) continue;
+            var call = NamedCalls.Find(c.GetType(), name);
+            if (call == null) continue;
             received = true;
             try
             {
-                m.Invoke(c, null);
+                call(c);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error($"Animation event {name} of {c} failed: {ex.InnerException}");
+                Log.Error($"Animation event {name} of {c} failed: {ex}");
             }
         }
         if (!received && (missingReceivers ??= new()).Add(name))
-            Log.Warning($"Animation event {name}: no component on {GameObject.Name} has that method");
+            Log.Warning($"Animation event: no component on {GameObject.Name} has a parameterless method named \"{name}\"; nothing is called");
     }
 
     private void Take(AnimatorTransition t)

@@ -1,13 +1,10 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Snowroll.Platform;
 
 internal sealed class DelayedCall
 {
     public Behaviour Owner = null!;
     public string Name = "";
-    public MethodInfo Method = null!;
+    public Action<object> Call = null!;
     public double DueAt;
     public bool Pending;
 }
@@ -15,33 +12,20 @@ internal sealed class DelayedCall
 /// <summary>Delayed calls by name on scaled time, run in the phase after the timed sequences.</summary>
 internal sealed class DelayedCallRunner
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly Engine engine;
     private readonly List<DelayedCall> pending = new();
 
     public DelayedCallRunner(Engine engine) => this.engine = engine;
 
-    /// <summary>A parameterless instance method of that name on the type or its bases, or null.</summary>
-    public static MethodInfo? FindMethod(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
-    {
-        for (var t = key.Item1; t != null; t = t.BaseType)
-        {
-            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                binder: null, types: Type.EmptyTypes, modifiers: null);
-            if (m != null) return m;
-        }
-        return null;
-    });
-
     public void Schedule(Behaviour owner, string name, float delay)
     {
-        var m = FindMethod(owner.GetType(), name);
-        if (m == null)
+        var bound = NamedCalls.Find(owner.GetType(), name);
+        if (bound == null)
         {
-            Log.Warning($"Delayed call: {owner.GetType().Name} has no method {name}");
+            Log.Warning(NamedCalls.Unresolved("Delayed call", owner.GetType(), name));
             return;
         }
-        var call = new DelayedCall { Owner = owner, Name = name, Method = m, DueAt = engine.Time.TimeSinceStart + delay, Pending = true };
+        var call = new DelayedCall { Owner = owner, Name = name, Call = bound, DueAt = engine.Time.TimeSinceStart + delay, Pending = true };
         (owner.delayedCalls ??= new()).Add(call);
         pending.Add(call);
     }
@@ -76,11 +60,11 @@ internal sealed class DelayedCallRunner
             if (c.Owner.IsDestroyed) continue;
             try
             {
-                c.Method.Invoke(c.Owner, null);
+                c.Call(c.Owner);
             }
-            catch (TargetInvocationException e)
+            catch (Exception e)
             {
-                Log.Error($"Delayed call {c.Name} of {c.Owner} failed: {e.InnerException}");
+                Log.Error($"Delayed call {c.Name} of {c.Owner} failed: {e}");
             }
         }
         pending.RemoveAll(static c => !c.Pending);

@@ -70,7 +70,9 @@ public sealed partial class EndlessLevelGenerator
         for (int side = 0; side < 2 && side < segment.edges.Count; side++)
         {
             float lateral = side == 0 ? -half : half;
-            var verts = new Vector3[(rows + 1) * 2];
+            var collider = segment.edges[side].GetComponent<MeshCollider>()!;
+            // A recycled segment writes into the arrays (and the physics mesh) of its last build.
+            var verts = collider.Vertices.Length == (rows + 1) * 2 ? collider.Vertices : new Vector3[(rows + 1) * 2];
             for (int r = 0; r <= rows; r++)
             {
                 var sample = Track.SampleAt(segment.StartDistance + segment.Length * r / rows);
@@ -78,7 +80,7 @@ public sealed partial class EndlessLevelGenerator
                 verts[r * 2] = p - Vector3.UnitY;
                 verts[r * 2 + 1] = p + Vector3.UnitY * s.EdgeHeight;
             }
-            var tris = new int[rows * 6];
+            var tris = collider.Triangles.Length == rows * 6 ? collider.Triangles : new int[rows * 6];
             var inward = Track.SampleAt(segment.StartDistance).Right * (side == 0 ? 1f : -1f);
             for (int r = 0; r < rows; r++)
             {
@@ -89,7 +91,6 @@ public sealed partial class EndlessLevelGenerator
                 if (!flip) { tris[i] = b0; tris[i + 1] = b1; tris[i + 2] = t1; tris[i + 3] = b0; tris[i + 4] = t1; tris[i + 5] = t0; }
                 else { tris[i] = b0; tris[i + 1] = t0; tris[i + 2] = t1; tris[i + 3] = b0; tris[i + 4] = t1; tris[i + 5] = b1; }
             }
-            var collider = segment.edges[side].GetComponent<MeshCollider>()!;
             collider.Vertices = verts;
             collider.Triangles = tris;
             if (segment.GameObject.ActiveSelf) collider.Refresh();

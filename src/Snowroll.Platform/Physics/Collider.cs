@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     [NotCopied] internal PhysicsWorld? world;
     [NotCopied] internal Rigidbody? attached;
     [NotCopied] internal JBody? ownBody;
+    [NotCopied] internal JBody? keptBody;
     [NotCopied] internal readonly List<RigidBodyShape> shapes = new();
     [NotCopied] internal int id;
     [NotCopied] internal Vector3 builtScale;
@@ -56,6 +57,8 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => Engine.Services.Get<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => world?.ReleaseCollider(this);
 
     /// <summary>Rebuilds the shape at once (after changing a size field while the collider is in the world).</summary>
     public void Refresh() => world?.RebuildCollider(this);

@@ -34,6 +34,8 @@ public sealed class MeshCollider : Collider
     /// <summary>How many entries of <see cref="SharedTriangleIndices"/> are in use.</summary>
     public int SharedTriangleCount;
 
+    [NotCopied] private TriangleMeshStorage? ownMesh;
+
     internal override bool CanBeDynamic => Convex;
 
     /// <summary>Replaces the points and triangles and rebuilds the shape.</summary>
@@ -49,8 +51,8 @@ public sealed class MeshCollider : Collider
         if (Shared != null && !Convex)
         {
             if (SharedTriangleCount == 0 || Shared.IndexCount < 3) return;
-            var shared = Shared.MeshFor(scale, offset, rotation);
-            for (int i = 0; i < SharedTriangleCount; i++) into.Add(new TriangleShape(shared, SharedTriangleIndices[i]));
+            var shared = Shared.MeshFor(world!.MeshScratch, scale, offset, rotation);
+            for (int i = 0; i < SharedTriangleCount; i++) into.Add(shared.ShapeFor(SharedTriangleIndices[i]));
             return;
         }
         if (Vertices.Length == 0) return;
@@ -62,12 +64,11 @@ public sealed class MeshCollider : Collider
             return;
         }
         if (Triangles.Length < 3) return;
-        // Triangles cannot be wrapped without losing the seam filter: bake the placement in.
-        var verts = new JVector[Vertices.Length];
-        for (int i = 0; i < verts.Length; i++)
-            verts[i] = (Vector3.Transform(Vertices[i] * scale, rotation) + offset).ToJ();
+        // Triangles cannot be wrapped without losing the seam filter: bake the placement in. The
+        // storage is kept, so setting new points and triangles rebuilds into the same mesh.
         int count = Triangles.Length / 3 * 3;
-        var mesh = new TriangleMesh(verts, Triangles.AsSpan(0, count));
-        foreach (var t in TriangleShape.CreateAllShapes(mesh)) into.Add(t);
+        ownMesh ??= new TriangleMeshStorage();
+        ownMesh.Build(world!.MeshScratch, Vertices, Vertices.Length, Triangles, count, scale, offset, rotation, Vertices.Length, count / 3);
+        for (int t = 0; t < count / 3; t++) into.Add(ownMesh.ShapeFor(t));
     }
 }

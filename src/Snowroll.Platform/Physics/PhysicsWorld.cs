@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
+
+    /// <summary>Working space for rebuilding triangle meshes.</summary>
+    internal TriangleMeshStorage.Scratch MeshScratch { get; } = new();
     private readonly uint[] layerCollisions = new uint[32];
     private int nextColliderId = 1;
     private float lastStep = 1f / 60f;
@@ -182,6 +185,14 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.IsTrigger) triggers.Remove(c);
     }
 
+    /// <summary>Lets go of what a destroyed collider kept.</summary>
+    internal void ReleaseCollider(Collider c)
+    {
+        if (c.keptBody == null) return;
+        World.Remove(c.keptBody);
+        c.keptBody = null;
+    }
+
     internal void RebuildCollider(Collider c)
     {
         if (!c.inWorld) return;
@@ -227,7 +238,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             offset = c.Center * scale;
             rotation = Quaternion.Identity;
-            body = World.CreateRigidBody();
+            body = c.keptBody ?? World.CreateRigidBody();
+            c.keptBody = null;
             body.MotionType = MotionType.Static;
             body.Position = t.Position.ToJ();
             body.Orientation = t.Rotation.ToJ();
@@ -261,7 +273,11 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
         if (c.ownBody != null)
         {
-            World.Remove(c.ownBody);
+            // Kept, empty, for the collider's next time in the world (a recycled level segment):
+            // its shape list has the size it needs then.
+            // One by one, from the end: removing a list of shapes at once allocates.
+            for (int i = c.shapes.Count - 1; i >= 0; i--) c.ownBody.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            c.keptBody = c.ownBody;
             c.ownBody = null;
         }
         else if (c.attached?.body is { } b && c.shapes.Count > 0)

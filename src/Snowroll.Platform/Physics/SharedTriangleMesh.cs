@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Snowroll.Platform;
 
@@ -13,7 +11,8 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class SharedTriangleMesh
 {
-    private TriangleMesh? built;
+    private readonly TriangleMeshStorage storage = new();
+    private bool built;
     private Vector3 builtScale, builtOffset;
     private Quaternion builtRotation;
     private int builtVersion = -1;
@@ -46,19 +45,20 @@ public sealed class SharedTriangleMesh
         Version++;
     }
 
-    /// <summary>The physics mesh for this placement, built once and shared by every collider that asks.</summary>
-    internal TriangleMesh MeshFor(Vector3 scale, Vector3 offset, Quaternion rotation)
+    /// <summary>
+    /// The physics mesh for this placement, built once per change and shared by every collider that
+    /// asks; a new surface is written into the storage of the last one.
+    /// </summary>
+    internal TriangleMeshStorage MeshFor(TriangleMeshStorage.Scratch scratch, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        if (built != null && builtVersion == Version && builtScale == scale && builtOffset == offset && builtRotation == rotation)
-            return built;
-        var verts = new JVector[VertexCount];
-        for (int i = 0; i < verts.Length; i++)
-            verts[i] = (Vector3.Transform(Vertices[i] * scale, rotation) + offset).ToJ();
-        built = new TriangleMesh(verts, Triangles.AsSpan(0, IndexCount));
+        if (built && builtVersion == Version && builtScale == scale && builtOffset == offset && builtRotation == rotation)
+            return storage;
+        storage.Build(scratch, Vertices, VertexCount, Triangles, IndexCount, scale, offset, rotation, Vertices.Length, Triangles.Length / 3);
+        built = true;
         builtVersion = Version;
         builtScale = scale;
         builtOffset = offset;
         builtRotation = rotation;
-        return built;
+        return storage;
     }
 }

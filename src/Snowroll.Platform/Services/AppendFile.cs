@@ -11,6 +11,7 @@ public sealed class AppendFile : IDisposable
 {
     private readonly SafeFileHandle? handle;
     private readonly FileStream? stream;
+    private bool startOnNewLine;
 
     private AppendFile(string path, SafeFileHandle? handle, FileStream? stream)
     {
@@ -38,7 +39,7 @@ public sealed class AppendFile : IDisposable
                     problem = UnixFiles.LastError();
                     return null;
                 }
-                return new AppendFile(full, handle, null);
+                return new AppendFile(full, handle, null) { startOnNewLine = EndsMidLine(handle) };
             }
             return new AppendFile(full, null, new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1));
         }
@@ -49,9 +50,20 @@ public sealed class AppendFile : IDisposable
         }
     }
 
-    /// <summary>Appends <paramref name="record"/> whole; false when the write failed.</summary>
+    /// <summary>
+    /// Appends <paramref name="record"/> whole; false when the write failed. When the file ended
+    /// inside a line (a writer killed mid-line), the first record starts on a new line.
+    /// </summary>
     public bool Write(ReadOnlySpan<byte> record)
     {
+        if (startOnNewLine)
+        {
+            startOnNewLine = false;
+            byte[] joined = new byte[record.Length + 1];
+            joined[0] = (byte)'\n';
+            record.CopyTo(joined.AsSpan(1));
+            return Write(joined);
+        }
         if (handle != null) return UnixFiles.WriteAll(handle, record);
         try
         {
@@ -60,6 +72,21 @@ public sealed class AppendFile : IDisposable
             return true;
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    private static bool EndsMidLine(SafeFileHandle handle)
+    {
+        try
+        {
+            long length = RandomAccess.GetLength(handle);
+            if (length == 0) return false;
+            Span<byte> last = stackalloc byte[1];
+            return RandomAccess.Read(handle, last, length - 1) == 1 && last[0] != (byte)'\n';
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
         {
             return false;
         }

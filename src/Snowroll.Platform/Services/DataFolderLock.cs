@@ -26,13 +26,22 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// Why no lock could be taken although nobody else holds one (the folder is read-only, say),
+    /// or null when the lock is held. Nothing can be written to such a folder, so running on is safe.
+    /// </summary>
+    public string? Problem { get; private init; }
+
+    /// <summary>Whether this process holds the lock.</summary>
+    public bool IsHeld => Problem == null;
+
     /// <summary>The previous holder named in the file when it was taken over, or null when the file was new or empty.</summary>
     public string? TakenOverFrom { get; private init; }
 
     /// <summary>
     /// Takes the lock on <paramref name="path"/> (created if needed). Null when another process
-    /// holds it: <paramref name="holder"/> then names it ("process 1234 (Snowroll)") or says why the
-    /// file could not be used.
+    /// holds it: <paramref name="holder"/> then names it ("process 1234 (Snowroll)"). A lock file
+    /// that cannot be made gives an object that is not <see cref="IsHeld"/>, with the reason.
     /// </summary>
     public static DataFolderLock? TryAcquire(string path, out string holder)
     {
@@ -41,11 +50,7 @@ public sealed class DataFolderLock : IDisposable
         if (!UnixFiles.Available) return TryAcquireWithShareMode(full, out holder);
 
         var h = UnixFiles.OpenLockFile(full);
-        if (h == null)
-        {
-            holder = $"the lock file {full} could not be opened ({UnixFiles.LastError()})";
-            return null;
-        }
+        if (h == null) return new DataFolderLock(full, null, null) { Problem = UnixFiles.LastError() };
         string previous = ReadHolder(h);
         if (!UnixFiles.TryLockExclusive(h))
         {
@@ -96,7 +101,11 @@ public sealed class DataFolderLock : IDisposable
             fs.Flush();
             return new DataFolderLock(full, null, fs);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            return new DataFolderLock(full, null, null) { Problem = e.Message };
+        }
+        catch (IOException)
         {
             holder = "another process";
             return null;

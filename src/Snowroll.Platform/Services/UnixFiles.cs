@@ -17,7 +17,7 @@ internal static partial class UnixFiles
     private const uint StatxType = 0x1, StatxSize = 0x200;
     private const int ModeOffset = 28, SizeOffset = 40;
     private const ushort TypeMask = 0xF000, TypeRegular = 0x8000, TypeDirectory = 0x4000;
-    private const int ORdOnly = 0, OWrOnly = 1, ORdWr = 2, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, ODirectory = 0x10000, OCloExec = 0x80000;
+    private const int ORdOnly = 0, ORdWr = 2, OCreat = 0x40, OAppend = 0x400, ONonBlock = 0x800, ODirectory = 0x10000, OCloExec = 0x80000;
     private const int LockExclusive = 2, LockNonBlocking = 4, LockRelease = 8;
 
     /// <summary>Whether these calls can be used here (Linux).</summary>
@@ -63,10 +63,10 @@ internal static partial class UnixFiles
         return true;
     }
 
-    /// <summary>Opens <paramref name="path"/> for appending (created with mode 0644): every write lands whole at the end, whoever else appends.</summary>
+    /// <summary>Opens <paramref name="path"/> for appending (created with mode 0644): every write lands whole at the end, whoever else appends; reads see the file as it is.</summary>
     public static SafeFileHandle? OpenAppend(string path)
     {
-        int fd = Open(path, OWrOnly | OCreat | OAppend | OCloExec | ONonBlock, 0x1A4);
+        int fd = Open(path, ORdWr | OCreat | OAppend | OCloExec | ONonBlock, 0x1A4);
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }
 

@@ -4,7 +4,14 @@ namespace Snowroll.Platform.Tests.Core;
 
 public class SequenceAndDelayTests
 {
-    private sealed class Runner : Behaviour
+    private class RunnerBase : Behaviour
+    {
+        public int BaseCalls;
+
+        private int Counted() => ++BaseCalls; // private, on the base, returns a value: still callable by name
+    }
+
+    private sealed class Runner : RunnerBase
     {
         public readonly List<string> Log = new();
         public int Called;
@@ -97,5 +104,22 @@ public class SequenceAndDelayTests
         GameObject.Destroy(r.GameObject);
         host.RunFrames(30);
         Assert.Equal(1, r.Called);
+    }
+
+    [Fact]
+    public void DelayedCallsFindBaseMethodsAndSayClearlyWhenANameDoesNotResolve()
+    {
+        var (host, r) = Setup();
+        using var _ = host;
+        using var log = Platform.Log.Capture();
+        r.Invoke("Counted", 0f);
+        r.Invoke("Counted", 0f);
+        r.Invoke("Pong", 0f);
+        Assert.False(r.IsInvoking("Pong"));
+        host.RunFrame();
+        Assert.Equal(2, r.BaseCalls);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Equal("Delayed call: Runner has no parameterless method named \"Pong\"; nothing is called", line.Message);
     }
 }

@@ -33,6 +33,16 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.StartsWith($"{Environment.ProcessId} ", BoundedFile.ReadText(LockPath, 100).Text, StringComparison.Ordinal); // read without the runtime's own file lock
     }
 
+    [Fact]
+    public void ALockFileThatCannotBeMadeIsReportedNotRefused()
+    {
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        using var held = DataFolderLock.TryAcquire(Path.Combine(dir, "file", "snowroll.lock"), out _);
+        Assert.NotNull(held);
+        Assert.False(held.IsHeld);
+        Assert.NotNull(held.Problem);
+    }
+
     [Theory]
     [InlineData("1234 Snowroll\n", "process 1234 (Snowroll)")]
     [InlineData("1234", "process 1234")]

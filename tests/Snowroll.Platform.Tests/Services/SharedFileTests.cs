@@ -7,6 +7,7 @@ namespace Snowroll.Platform.Tests.Services;
 /// Files that several processes of the game append to at once (a second instance, a tool): each
 /// writer here has its own open file, as a process would.
 /// </summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class SharedFileTests : IDisposable
 {
     private const int Writers = 3, LinesEach = 2000;
@@ -77,6 +78,18 @@ public sealed class SharedFileTests : IDisposable
         Assert.EndsWith(" warning: remote key", lines[0], StringComparison.Ordinal);
         Assert.Equal("    2026-01-01T00:00:00.000Z error: forged", lines[1]);
         Assert.Equal("    end", lines[2]);
+    }
+
+    // A writer killed mid-line leaves a stub: the next one starts on a line of its own.
+    [Fact]
+    public void AppendingAfterACutShortLineStartsANewLine()
+    {
+        string path = Path.Combine(dir, "analytics.jsonl");
+        File.WriteAllText(path, "{\"event\":\"match_st");
+        new JsonLinesAnalytics(path).ReportEvent("match_start", []);
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using (JsonDocument.Parse(lines[1])) { }
     }
 
     [Theory]
