@@ -32,7 +32,7 @@ public static class PlayCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG screenshot to FILE at --at-frame, then quit (window only)." };
         var atFrame = OptionRules.WholeNumber("--at-frame", "Frame of the screenshot.", 60, 1);
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects, replays." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects (plainly and doubled in turn), buys upgrades, replays." };
         var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")

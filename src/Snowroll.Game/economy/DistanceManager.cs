@@ -58,7 +58,7 @@ public sealed class DistanceManager : SceneSingleton<DistanceManager>
         }
     }
 
-    public void DoubleCurrentReward() => m_reward *= 2;
+    public void DoubleCurrentReward() => m_reward = Saturating.Add(m_reward, m_reward);
 
     private int shownDistance = int.MinValue;
 

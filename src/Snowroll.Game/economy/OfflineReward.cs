@@ -75,7 +75,7 @@ public sealed class OfflineReward : Behaviour
         tmpReward *= GameManager.Instance?.m_coins?.m_currentLevel?.m_value ?? 1f;
         m_desiredReward = Mathf.RoundToInt(tmpReward);
         if (m_desiredReward == m_reward) return;
-        m_doubleReward = m_desiredReward * 2;
+        m_doubleReward = Saturating.Add(m_desiredReward, m_desiredReward);
         m_reward = m_desiredReward;
         if (m_rewardTxt != null) m_rewardTxt.Value = m_reward.ToString(CultureInfo.InvariantCulture);
         if (m_doubleRewardTxt != null) m_doubleRewardTxt.Value = m_doubleReward.ToString(CultureInfo.InvariantCulture);

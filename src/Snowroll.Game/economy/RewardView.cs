@@ -77,9 +77,9 @@ public sealed class RewardView : SceneSingleton<RewardView>
         var distance = DistanceManager.Instance;
         if (m_distanceTxt != null)
             m_distanceTxt.Value = Mathf.RoundToInt(distance?.m_distance ?? 0f).ToString(CultureInfo.InvariantCulture) + " m.";
-        reward = (distance?.m_reward ?? 0) + (RewardManager.Instance?.m_currentReward ?? 0);
+        reward = Saturating.Add(distance?.m_reward ?? 0, RewardManager.Instance?.m_currentReward ?? 0);
         if (m_rewardTxt != null) m_rewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
-        reward *= 2;
+        reward = Saturating.Add(reward, reward);
         if (m_doubleRewardTxt != null) m_doubleRewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -87,7 +87,7 @@ public sealed class RewardView : SceneSingleton<RewardView>
     public void WatchAdsBtnClick()
     {
         DisableButtons();
-        if (RewardManager.Instance != null) RewardManager.Instance.m_currentReward *= 2;
+        if (RewardManager.Instance is { } rewards) rewards.m_currentReward = Saturating.Add(rewards.m_currentReward, rewards.m_currentReward);
         DistanceManager.Instance?.DoubleCurrentReward();
         Collect();
         if (m_rewardTxt != null) m_rewardTxt.Value = resultReward.ToString(CultureInfo.InvariantCulture);
@@ -105,7 +105,7 @@ public sealed class RewardView : SceneSingleton<RewardView>
     public void Collect()
     {
         var rewards = RewardManager.Instance;
-        resultReward = (rewards?.m_currentReward ?? 0) + (DistanceManager.Instance?.m_reward ?? 0);
+        resultReward = Saturating.Add(rewards?.m_currentReward ?? 0, DistanceManager.Instance?.m_reward ?? 0);
         var wallet = CoinsManager.Instance;
         if (wallet != null)
         {

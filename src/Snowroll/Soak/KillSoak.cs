@@ -8,7 +8,8 @@ namespace Snowroll.Soak;
 /// Kills the real game with SIGKILL at random moments while the bot plays headless, and restarts it
 /// on the same data folder. Half the kills come at a random time, the other half as soon as a save
 /// is seen under way (its temporary file exists). After every kill the preference file must read
-/// cleanly (no warning, nothing set aside) and hold at least the progress of the file before it;
+/// cleanly (no warning, nothing set aside) and hold at least the progress of the file before it
+/// (the games count, the best distance and the levels never fall; coins fall only when a level was bought);
 /// every restart must start without a warning or an error on its console.
 /// </summary>
 internal sealed class KillSoak
@@ -55,10 +56,13 @@ internal sealed class KillSoak
             bool atSave = made % 2 == 1;
             bool sawSave = false;
             var clock = Stopwatch.StartNew();
-            int limitMs = atSave ? random.Next(800, 6000) : random.Next(100, 4000);
+            // A save-aimed kill waits first, so it lands on the saves of purchases and collections
+            // spread over the session, not only on the first one at the start.
+            int armMs = atSave ? random.Next(0, 5000) : 0;
+            int limitMs = atSave ? armMs + 4000 : random.Next(100, 4000);
             while (!p.HasExited && clock.ElapsedMilliseconds < limitMs)
             {
-                if (atSave && File.Exists(temp))
+                if (atSave && clock.ElapsedMilliseconds >= armMs && File.Exists(temp))
                 {
                     sawSave = true;
                     break;

@@ -51,4 +51,18 @@ public sealed class SaturationTests : IDisposable
         Assert.Equal(int.MaxValue, manager.m_gamesCount);
         Assert.Equal(int.MaxValue, new PreferenceStore(Path.Combine(dir, "prefs.json")).GetInt("GamesCount"));
     }
+
+    [Fact]
+    public void ACollectedRewardNearTheTopIsSavedAtTheTop()
+    {
+        wallet.m_currentCoins = int.MaxValue - 10;
+        GameTestHost.Add<OfflineReward>("Offline reward").Collect(1000);
+        Assert.Equal(int.MaxValue, wallet.m_currentCoins);
+        Assert.Equal(int.MaxValue, new PreferenceStore(Path.Combine(dir, "prefs.json")).GetInt("coins"));
+
+        var distance = GameTestHost.Add<DistanceManager>("Distance");
+        distance.m_reward = 2_000_000_000;
+        distance.DoubleCurrentReward();
+        Assert.Equal(int.MaxValue, distance.m_reward);
+    }
 }
