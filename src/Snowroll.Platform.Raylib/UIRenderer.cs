@@ -37,9 +37,29 @@ public sealed partial class UIRenderer : IDisposable
         engine.Services.Get<UIWorld>().CanvasesInDrawOrder(canvases);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var c in canvases) DrawTree(c.GameObject, c.ScaleFactor);
+        foreach (var c in canvases)
+        {
+            bool clip = c.ClipsToRoot;
+            if (clip) BeginClip(c.Root.ScreenRect);
+            DrawTree(c.GameObject, c.ScaleFactor);
+            if (clip) EndClip();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws only inside <paramref name="r"/> (pixels from the bottom-left, as the GPU counts them).</summary>
+    private static void BeginClip(Snowroll.Platform.Rect r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawTree(GameObject obj, float scale)

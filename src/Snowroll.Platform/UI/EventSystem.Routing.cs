@@ -17,6 +17,7 @@ public sealed partial class EventSystem
         ui.CanvasesInDrawOrder(canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
+            if (canvases[i].ClipsToRoot && !canvases[i].Root.ContainsScreenPoint(screen)) continue;
             var hit = RaycastIn(canvases[i].GameObject, screen, null);
             if (hit != null) return hit;
         }

@@ -10,7 +10,9 @@ namespace Snowroll.Bench;
 /// desktop services and a preference file, each run paying and reloading the game scene. Counts
 /// exceptions (thrown anywhere, caught or not) and warning or error lines, and compares the heap
 /// after a full collection at run 100 with run 10 (runs 1 and 2 warm caches, so they are not the
-/// reference). A quick bench plays 12 runs and compares run 12 with run 10.
+/// reference). The bot collects every reward but buys nothing, so the runs stay alike (an upgraded
+/// ball rolls for many minutes) and the heap is compared like for like. A quick bench plays 12 runs
+/// and compares run 12 with run 10.
 /// </summary>
 public sealed class SoakBench : IBenchFigure
 {
@@ -40,12 +42,12 @@ public sealed class SoakBench : IBenchFigure
             using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }), services);
             DesktopServices.Install(host.Engine);
             host.Engine.LoadSceneNow(GameScenes.Initialise);
-            var bot = new AutoplayBot(host.Engine);
+            var bot = new AutoplayBot(host.Engine) { BuyUpgrades = false };
             bot.Attach(host);
             long referenceHeap = 0, lastHeap = 0;
             var watch = Stopwatch.StartNew();
             long frames = 0;
-            while (bot.RunsFinished < runs && !bot.Stalled && frames < runs * 20_000L)
+            while (bot.RunsFinished < runs && !bot.Stalled && frames < runs * 100_000L)
             {
                 int before = bot.RunsFinished;
                 host.RunFrame();
