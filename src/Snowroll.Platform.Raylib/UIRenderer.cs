@@ -29,10 +29,9 @@ public sealed partial class UIRenderer : IDisposable
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? FontPath => font.Path;
 
-    /// <summary>Draws every enabled root canvas of <paramref name="engine"/>.</summary>
-    public void Render(Engine engine, int width, int height)
+    /// <summary>Draws every enabled root canvas of <paramref name="engine"/> on a screen <paramref name="height"/> pixels high.</summary>
+    public void Render(Engine engine, int height)
     {
-        _ = width;
         screenHeight = height;
         engine.Services.Get<UIWorld>().CanvasesInDrawOrder(canvases);
         Rlgl.DisableBackfaceCulling();
