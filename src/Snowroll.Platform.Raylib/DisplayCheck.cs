@@ -13,25 +13,58 @@ public static class DisplayCheck
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string? NoDisplayReason()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        var probe = OpenProbe(out var reason);
+        probe?.Dispose();
+        return reason;
+    }
+
+    /// <summary>
+    /// Connects to the display and keeps the connection until disposed; null with the reason when
+    /// there is none. Hold it while the window opens: a virtual X server resets when its last client
+    /// leaves, and a window that connects during that reset is refused.
+    /// </summary>
+    internal static IDisposable? OpenProbe(out string? reason)
+    {
+        reason = null;
+        if (!OperatingSystem.IsLinux()) return new Probe(0, 0, 0);
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(name)) return "DISPLAY is not set";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 client library (libX11.so.6) is not installed";
-        try
+        if (string.IsNullOrWhiteSpace(name))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "libX11.so.6 has no XOpenDisplay";
-            unsafe
-            {
-                var display = ((delegate* unmanaged<nint, nint>)open)(0);
-                if (display == 0) return $"cannot connect to the X display '{name}'";
-                ((delegate* unmanaged<nint, int>)close)(display);
-            }
+            reason = "DISPLAY is not set";
             return null;
         }
-        finally
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            reason = "the X11 client library (libX11.so.6) is not installed";
+            return null;
+        }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             NativeLibrary.Free(x11);
+            reason = "libX11.so.6 has no XOpenDisplay";
+            return null;
+        }
+        nint display;
+        unsafe { display = ((delegate* unmanaged<nint, nint>)open)(0); }
+        if (display == 0)
+        {
+            NativeLibrary.Free(x11);
+            reason = $"cannot connect to the X display '{name}'";
+            return null;
+        }
+        return new Probe(x11, close, display);
+    }
+
+    private sealed class Probe(nint library, nint close, nint display) : IDisposable
+    {
+        private bool closed;
+
+        public void Dispose()
+        {
+            if (closed || library == 0) return;
+            closed = true;
+            unsafe { ((delegate* unmanaged<nint, int>)close)(display); }
+            NativeLibrary.Free(library);
         }
     }
 }

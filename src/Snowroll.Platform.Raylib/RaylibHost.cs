@@ -39,11 +39,13 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Opens the window and creates the engine; null with <paramref name="failure"/> saying why when no window can be had.</summary>
     public static RaylibHost? Open(RaylibHostOptions options, SceneRegistry scenes, EngineServices services, out string? failure)
     {
-        failure = DisplayCheck.NoDisplayReason();
-        if (failure != null) return null;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        using (var display = DisplayCheck.OpenProbe(out failure))
+        {
+            if (display == null) return null;
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!RL.IsWindowReady())
         {
             failure = "the window could not be created";
@@ -121,7 +123,7 @@ public sealed partial class RaylibHost : IDisposable
 
         RL.BeginDrawing();
         world!.Render(Engine, w, h);
-        ui!.Render(Engine, w, h);
+        ui!.Render(Engine, h);
         bool keepGoing = true;
         if (options.ScreenshotPath != null && Frame == options.ScreenshotAtFrame)
         {

@@ -3,6 +3,10 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>GLSL 330 sources of the world shaders. Matrices arrive as System.Numerics row-vector matrices and raylib hands them to GL unchanged, so GLSL multiplies v * M as System.Numerics does.</summary>
 internal static class ShaderSources
 {
+    // mode: 0 lit, 1 unlit, 2 snow-to-dirt blend (lit).
+    // The world is flat-shaded (every face has its own normal), so the light is worked out per
+    // vertex and comes out the same as per pixel; the fog too, per vertex. The pixel stage is left
+    // with a multiply and a blend, which matters most on a software rasteriser.
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -10,35 +14,48 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragWorld = (vec4(vertexPosition, 1.0) * matModel).xyz;
-            fragNormal = (vec4(vertexNormal, 0.0) * matModel).xyz;
-            fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition, 1.0) * mvp;
-        }
-        """;
-
-    // mode: 0 lit, 1 unlit, 2 snow-to-dirt blend (lit).
-    public const string WorldFragment = """
-        #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
         uniform int mode;
-        uniform int greyscale;
-        uniform float lerpAmount;
-        uniform vec4 dirtColor;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        out vec3 fragWorld;
+        out vec3 fragLight;
+        out float fragFog;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (vec4(vertexPosition, 1.0) * matModel).xyz;
+            fragColor = vertexColor;
+            fragLight = vec3(1.0);
+            if (mode != 1)
+            {
+                vec3 n = normalize((vec4(vertexNormal, 0.0) * matModel).xyz);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                float sky = 0.88 + 0.12 * n.y;
+                fragLight = ambient * sky + lightColor * diffuse;
+            }
+            float dist = length(fragWorld - cameraPos);
+            // Eased: the near ground keeps its colour, the far ground fades fully into the horizon.
+            fragFog = smoothstep(fogRange.x, max(fogRange.y, fogRange.x + 0.001), dist) * fogColor.a;
+            gl_Position = vec4(vertexPosition, 1.0) * mvp;
+        }
+        """;
+
+    public const string WorldFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragLight;
+        in float fragFog;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform int mode;
+        uniform int greyscale;
+        uniform float lerpAmount;
+        uniform vec4 dirtColor;
+        uniform vec4 fogColor;
         out vec4 finalColor;
         float hash(vec3 p)
         {
@@ -55,24 +72,13 @@ internal static class ShaderSources
                 vec3 dirt = mix(dirtColor.rgb, dirtColor.rgb * 0.7, speck);
                 base.rgb = mix(base.rgb, dirt, clamp(lerpAmount, 0.0, 1.0));
             }
-            vec3 c = base.rgb;
-            if (mode != 1)
-            {
-                vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                float sky = 0.88 + 0.12 * n.y;
-                c *= ambient * sky + lightColor * diffuse;
-            }
+            vec3 c = base.rgb * fragLight;
             if (greyscale == 1)
             {
                 float l = dot(c, vec3(0.299, 0.587, 0.114));
                 c = vec3(l);
             }
-            float dist = length(fragWorld - cameraPos);
-            // Eased: the near ground keeps its colour, the far ground fades fully into the horizon.
-            float f = smoothstep(fogRange.x, max(fogRange.y, fogRange.x + 0.001), dist) * fogColor.a;
-            c = mix(c, fogColor.rgb, f);
-            finalColor = vec4(c, base.a);
+            finalColor = vec4(mix(c, fogColor.rgb, fragFog), base.a);
         }
         """;
 

@@ -29,27 +29,26 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    /// <summary>Starts a server of <paramref name="width"/> × <paramref name="height"/> on a free display number.</summary>
+    /// <summary>
+    /// Starts a server of <paramref name="width"/> × <paramref name="height"/>. The server picks a free
+    /// display number itself and writes it once it accepts connections, so tests running side by
+    /// side (in this process or another) never share or race for a number.
+    /// </summary>
     public static VirtualDisplay Start(int width, int height)
     {
-        for (int n = 200 + Environment.ProcessId % 300; ; n++)
+        var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { } number || !int.TryParse(number.Trim(), out int n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !p.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}");
-                Thread.Sleep(100);
-            }
             if (!p.HasExited) p.Kill();
             p.Dispose();
-            if (n > 1000) throw new InvalidOperationException("no free X display number");
+            throw new InvalidOperationException("Xvfb did not report a display number");
         }
+        return new VirtualDisplay(p, $":{n}");
     }
 
     /// <summary>Runs xdotool on this display; returns its standard output.</summary>

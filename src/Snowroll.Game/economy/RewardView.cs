@@ -124,12 +124,16 @@ public sealed class RewardView : SceneSingleton<RewardView>
     /// <summary>Fades and locks all three buttons, so a reward is paid once.</summary>
     public void DisableButtons()
     {
-        foreach (var group in new[] { m_watchAdsBtnCG, m_collectBtnCG, m_collect2BtnCG })
-        {
-            if (group == null) continue;
-            group.Alpha = 0.5f;
-            group.Interactable = false;
-        }
+        Disable(m_watchAdsBtnCG);
+        Disable(m_collectBtnCG);
+        Disable(m_collect2BtnCG);
+    }
+
+    private static void Disable(UIGroup? group)
+    {
+        if (group == null) return;
+        group.Alpha = 0.5f;
+        group.Interactable = false;
     }
 
     public void Hide() => m_panel?.Hide();

@@ -27,7 +27,7 @@ public sealed partial class GameSceneBuilder
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = start.cameraFOV;
         camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 400f;
+        camera.FarClipPlane = FarClip; // past it everything is fog, the sky's horizon colour: not worth drawing
         camera.CullingMask = ~(1 << SeeThroughLayer);
 
         var controller = go.AddComponent<CameraController>();

@@ -145,7 +145,7 @@ public sealed partial class GameSceneBuilder
         title.OutlineWidth = 6f;
         title.OutlineColor = UiKit.GoldEdge;
         UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
-            "smash the bright ones for coins", 62f, Color.White, shadow: true);
+            "smash the colourful ones for coins", 60f, Color.White, shadow: true);
 
         var hint = managers.AddComponent<Tutorial_CrashIt>();
         hint.m_mainCamera = main;

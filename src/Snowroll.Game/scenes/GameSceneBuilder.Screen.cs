@@ -52,14 +52,19 @@ public sealed partial class GameSceneBuilder
     /// Fog begins 35 units out and eases in to the horizon colour at 230, past the end of the
     /// ground ahead, so the foreground stays clear and the track's far end melts into the sky.
     /// </summary>
+    private const float FogStart = 35f, FogEnd = 230f;
+
+    /// <summary>The main camera's far plane: a little past the fog's end.</summary>
+    public const float FarClip = FogEnd + 10f;
+
     private static void BuildEnvironment(Engine engine)
     {
         var settings = engine.Services.Get<RenderWorld>().Settings;
         settings.AmbientColor = Color.FromHex("#C9DBF0");
         settings.FogEnabled = true;
         settings.FogColor = Color.FromHex("#E6F3FF");
-        settings.FogStart = 35f;
-        settings.FogEnd = 230f;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
         settings.SkyZenithColor = Color.FromHex("#8FCBF2");
         settings.SkyHorizonColor = Color.FromHex("#E6F3FF");
         var sun = new GameObject("Sun");

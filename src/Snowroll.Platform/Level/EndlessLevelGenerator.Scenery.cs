@@ -9,19 +9,23 @@ public sealed partial class EndlessLevelGenerator
 
     private static readonly Material DefaultSceneryMaterial = new("Scenery", Color.White);
 
+    /// <summary>One scenery object per side, so the side out of view is culled on its own.</summary>
     private void CreateScenery(LevelSegment segment)
     {
         var scenery = Settings.Scenery;
         if (scenery == null) return;
-        var go = new GameObject(Engine, "Scenery", segment.Transform) { Layer = scenery.Layer };
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh("Scenery");
-        renderer.SharedMaterial = scenery.Material ?? DefaultSceneryMaterial;
-        segment.scenery = go;
+        for (int side = 0; side < 2; side++)
+        {
+            var go = new GameObject(Engine, "Scenery", segment.Transform) { Layer = scenery.Layer };
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = new Mesh(side == 0 ? "SceneryLeft" : "SceneryRight");
+            renderer.SharedMaterial = scenery.Material ?? DefaultSceneryMaterial;
+            segment.scenery[side] = go;
+        }
     }
 
     /// <summary>
-    /// The segment's scenery in one mesh: on each side a bank on the ground's cross-sections (its
+    /// The segment's scenery in one mesh per side: on each side a bank on the ground's cross-sections (its
     /// first column the track's edge), then the props, set on the bank at repeatable random
     /// places (a random source of their own, so the obstacles' placement does not depend on them).
     /// Every segment has the same number of triangles, so a rebuild fills the same arrays.
@@ -29,22 +33,25 @@ public sealed partial class EndlessLevelGenerator
     private void BuildScenery(LevelSegment segment, Vector3 origin)
     {
         var scenery = Settings.Scenery;
-        if (scenery == null || segment.scenery == null) return;
+        if (scenery == null || segment.scenery[0] == null) return;
         var s = Settings;
-        int rows = Math.Max(1, s.Rows);
+        // Half the ground's rows: the edge between two of them strays from the ground's own edge
+        // point by the track's bend over a few units, millimetres, and it halves the bank's vertices.
+        int rows = Math.Max(1, (s.Rows + 1) / 2);
         var offsets = scenery.BankOffsets;
         int columns = offsets.Length;
         float half = s.Width * 0.5f, len = segment.Length;
-        int maxTriangles = columns > 1 ? rows * (columns - 1) * 4 : 0;
-        foreach (var prop in scenery.Props) maxTriangles += Math.Max(0, prop.PerSegment) * prop.Mesh.TriangleCount;
-        var data = segment.sceneryData;
-        data.Begin(maxTriangles, 1);
+        int maxTriangles = columns > 1 ? rows * (columns - 1) * 2 : 0;
+        foreach (var prop in scenery.Props) maxTriangles += (Math.Max(0, prop.PerSegment) + 1) / 2 * prop.Mesh.TriangleCount;
+        segment.sceneryData[0].Begin(maxTriangles, 1);
+        segment.sceneryData[1].Begin(maxTriangles, 1);
 
         if (columns > 1)
         {
             if (bankPoints.Length < (rows + 1) * columns) bankPoints = new Vector3[(rows + 1) * columns];
             for (int side = -1; side <= 1; side += 2)
             {
+                var data = segment.sceneryData[side < 0 ? 0 : 1];
                 for (int r = 0; r <= rows; r++)
                 {
                     float distance = segment.StartDistance + len * r / rows;
@@ -83,11 +90,10 @@ public sealed partial class EndlessLevelGenerator
                 var at = sample.PointAt(side * (half + offset)) - origin
                     + Vector3.UnitY * (BankHeightBetween(scenery, distance, offset, side) - prop.Sink * scale);
                 float tint = 1f + 0.06f * (rng.Value() * 2f - 1f);
-                AddProp(data, prop.Mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), tint);
+                AddProp(segment.sceneryData[side < 0 ? 0 : 1], prop.Mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), tint);
             }
 
-        var renderer = segment.scenery.GetComponent<MeshRenderer>()!;
-        data.CopyTo(renderer.Mesh!);
+        for (int k = 0; k < 2; k++) segment.sceneryData[k].CopyTo(segment.scenery[k]!.GetComponent<MeshRenderer>()!.Mesh!);
     }
 
     /// <summary>The drawn bank's height at <paramref name="offset"/>: the line between the two columns around it.</summary>

@@ -5,7 +5,7 @@ namespace Snowroll.Platform;
 /// <summary>
 /// What lies beyond the track's edges, for looks only: a bank of ground on each side that starts
 /// level with the edge and rises into hills, and props (trees, rocks) set on it. Each segment draws
-/// it all as one mesh with one material, rebuilt into the same arrays when the segment is recycled.
+/// each side as one mesh with one material, rebuilt into the same arrays when the segment is recycled.
 /// Nothing here collides. Lengths are world units.
 /// </summary>
 public sealed class LevelScenery

@@ -13,8 +13,8 @@ public sealed class LevelSegment : Component
     [NotCopied] internal EndlessLevelGenerator? generator;
     [NotCopied] internal readonly List<GameObject> grounds = new();
     [NotCopied] internal GameObject? groundMesh;
-    [NotCopied] internal GameObject? scenery;
-    [NotCopied] internal readonly GroundMesh sceneryData = new();
+    [NotCopied] internal readonly GameObject?[] scenery = new GameObject?[2];
+    [NotCopied] internal readonly GroundMesh[] sceneryData = { new(), new() };
     [NotCopied] internal readonly List<GameObject> edges = new();
     /// <summary>The segment's whole ground as one physics surface, split between the surfaces' colliders.</summary>
     [NotCopied] internal readonly SharedTriangleMesh groundSurface = new();

@@ -52,8 +52,9 @@ public static class Mathf
         float output = target + (change + temp) * exp;
         if (originalTo - current > 0f == output > originalTo)
         {
+            // Past the goal (or on it): stop there. No division by the frame time, which may be 0.
             output = originalTo;
-            velocity = (output - originalTo) / deltaTime;
+            velocity = 0f;
         }
         return output;
     }

@@ -35,6 +35,22 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether the canvas draws and takes the pointer only inside its root rectangle: true while its
+    /// scaler keeps a portrait column narrower than the screen, so what slides out of the layout
+    /// leaves it as it would leave a phone's screen. Elements that span the column's whole width
+    /// span the whole screen instead and are not clipped (<see cref="RectTransform.SpansScreenWidth"/>).
+    /// </summary>
+    public bool ClipsToRoot
+    {
+        get
+        {
+            if (GetComponent<CanvasScaler>() is not { PortraitColumn: true } scaler) return false;
+            var d = Engine.Services.Get<RenderWorld>().Display;
+            return scaler.LayoutWidthFor(d.Width, d.Height) < d.Width - 0.5f;
+        }
+    }
+
     protected internal override void Awake()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();

@@ -143,8 +143,8 @@ public sealed class SnowballTests : IDisposable
         host.RunFrame();
         Assert.True(rig.Ball.m_inDirt);
         Assert.Equal(5f - 2f * Frame, rig.Ball.m_desiredScale, 4); // shrunk in the very frame the ground turned
-        float expected = Mathf.Lerp(20f, 30f, Mathf.InverseLerp(0.1f, 10f, rig.Ball.m_desiredScale));
-        Assert.Equal(expected, rig.Ball.m_desiredSpeed, 4);
+        // Size 5 − 2/60 = 4.96667: 20 + 10 × (4.96667 − 0.1) / 9.9.
+        Assert.Equal(24.91582f, rig.Ball.m_desiredSpeed, 3);
     }
 
     [Fact]
@@ -218,6 +218,6 @@ public sealed class SnowballTests : IDisposable
         new GameObject("Speed").AddComponent<Dev_CurrentSpeedOutput>().m_text = speedText;
         host.RunFrame();
         Assert.Equal("scale: 2.5", scaleText.Value);
-        Assert.Equal("speed: " + rig.Ball.m_desiredSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture), speedText.Value);
+        Assert.Equal("speed: 22.424242", speedText.Value); // 20 + 10 × (2.5 − 0.1) / 9.9
     }
 }

@@ -170,14 +170,13 @@ public sealed class OrbitCameraTests : IDisposable
         var cam = Rig(c => { c.blockingLayers = 1 << 12; c.blockingRadius = 1f; c.blockedOffset = 0.5f; c.blockingSmoothTime = 0.1f; });
         host.RunFrame(); // the wall joins the world in this frame's physics step
 
-        float blocked = 10f, velocity = 0f;
-        for (int i = 0; i < 30; i++)
-        {
-            host.RunFrame();
-            blocked = Mathf.SmoothDamp(blocked, 3.5f, ref velocity, 0.1f, Frame);
-        }
+        // Damped from 10 toward 3.5 with T 0.1, 1/60 s a step (ω 20, k 1/3, e = 1 / 1.395370 = 0.716656),
+        // from the frame the wall joined: step 1 gives 3.5 + (6.5 + 130/60) e = 9.71102 with v = −31.0551,
+        // step 2 gives 3.5 + (6.21102 + (−31.0551 + 124.2203) / 60) e = 9.06395.
+        host.RunFrame();
+        Assert.Equal(9.06395f, cam.distance, 3);
+        host.RunFrames(29);
         Assert.True(cam.distance < 3.6f && cam.distance >= 3.5f - 1e-3f, $"distance {cam.distance}");
-        Assert.Equal(MathF.Min(10f, blocked), cam.distance, 2);
     }
 
     [Fact]

@@ -75,10 +75,10 @@ public sealed class RushIndicatorTests : IDisposable
         host.RunFrames(75); // a quarter into the second cycle: the sweet spot
         gm.StopRushIndicator();
         float n = gm.m_stoppedRushIndicatorNormalizedTime;
-        Assert.InRange(n, 1.2f, 1.3f);
-        float c = Mathf.Clamp01(gm.m_rushCurve.Evaluate(n));
-        Assert.Equal(1f + (1.5f - 1f) * c, gm.m_rushIndicatorFinalValue, 4);
-        Assert.Equal(1.2f * gm.m_rushIndicatorFinalValue, gm.m_rushIndicatorFinalPowerValue, 4);
+        Assert.Equal(1.25f, n, 5);
+        // At n = 1.25 the blend 1 − |cos 2πn| is 1: the full table entry, 1.5, times the power level's 1.2.
+        Assert.Equal(1.5f, gm.m_rushIndicatorFinalValue, 4);
+        Assert.Equal(1.8f, gm.m_rushIndicatorFinalPowerValue, 4);
         Assert.False(gm.m_rushIndicatorStarted);
         Assert.False(stopButton.ActiveSelf);
         Assert.Equal(0f, meter.Speed);

@@ -69,6 +69,27 @@ public class MathTests
         Assert.Equal(0f, v);
     }
 
+    // Worked by hand from the smoothing formulas: ω = 2 / T, k = ω Δ, e = 1 / (1 + k + 0.48 k² + 0.235 k³).
+    [Theory]
+    // 0 → 10, T 1, Δ 0.1: k 0.2, e = 1 / 1.22108 = 0.818947; tmp = −2; v = 4e; x = 10 − 12e.
+    [InlineData(0f, 10f, 0f, 1f, float.PositiveInfinity, 0.1f, 0.172636f, 3.275789f)]
+    // The same with the speed limited to 5: the goal seen is 5 away; tmp = −1; v = 2e; x = 5 − 6e.
+    [InlineData(0f, 10f, 0f, 1f, 5f, 0.1f, 0.086318f, 1.637894f)]
+    // No time passes: the value stays and so does the velocity.
+    [InlineData(3f, 10f, 2f, 1f, float.PositiveInfinity, 0f, 3f, 2f)]
+    // No time passes with the value on its goal (a paused game): it stays, with no velocity.
+    [InlineData(4f, 4f, 0f, 0.5f, float.PositiveInfinity, 0f, 4f, 0f)]
+    public void SmoothDampStepsAsWorkedByHand(float current, float goal, float velocity, float time, float maxSpeed, float dt,
+        float expected, float expectedVelocity)
+    {
+        float x = Mathf.SmoothDamp(current, goal, ref velocity, time, maxSpeed, dt);
+        Assert.Equal(expected, x, 4);
+        Assert.Equal(expectedVelocity, velocity, 4);
+        // And the next real step carries on from finite numbers.
+        x = Mathf.SmoothDamp(x, goal, ref velocity, time, maxSpeed, 1f / 60f);
+        Assert.True(float.IsFinite(x) && float.IsFinite(velocity));
+    }
+
     [Fact]
     public void TransformHierarchyComposesPoses()
     {

@@ -73,11 +73,13 @@ public sealed class SharedFileTests : IDisposable
         Log.OpenFile(path);
         Log.Warning("remote key\n2026-01-01T00:00:00.000Z error: forged\r\nend");
         Log.CloseFile();
-        string[] lines = File.ReadAllLines(path);
-        Assert.Equal(3, lines.Length);
-        Assert.EndsWith(" warning: remote key", lines[0], StringComparison.Ordinal);
-        Assert.Equal("    2026-01-01T00:00:00.000Z error: forged", lines[1]);
-        Assert.Equal("    end", lines[2]);
+        // Tests running beside this one may log into the file too: look for this entry's lines.
+        var lines = File.ReadAllLines(path).ToList();
+        int first = lines.FindIndex(l => l.EndsWith(" warning: remote key", StringComparison.Ordinal));
+        Assert.True(first >= 0, string.Join("\n", lines));
+        Assert.Equal("    2026-01-01T00:00:00.000Z error: forged", lines[first + 1]);
+        Assert.Equal("    end", lines[first + 2]);
+        Assert.DoesNotContain(lines, l => l.StartsWith("2026-01-01T00:00:00.000Z", StringComparison.Ordinal));
     }
 
     // A writer killed mid-line leaves a stub: the next one starts on a line of its own.
