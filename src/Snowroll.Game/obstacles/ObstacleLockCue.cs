@@ -5,8 +5,9 @@ namespace Snowroll.Game;
 
 /// <summary>
 /// The second cue of "too big to smash", for players who cannot tell grey from colour: a small
-/// dark padlock floats above an obstacle while the ball cannot smash it, turned to the camera
-/// and kept at a readable size whatever the obstacle's size. Gone once the ball can smash it.
+/// dark padlock hangs on the face of an obstacle the camera sees while the ball cannot smash
+/// it, turned to the camera and kept at a readable size whatever the obstacle's size. Gone once
+/// the ball can smash it.
 /// </summary>
 public sealed class ObstacleLockCue : Behaviour
 {
@@ -15,7 +16,9 @@ public sealed class ObstacleLockCue : Behaviour
     /// <summary>The padlock object (a child of the obstacle's root).</summary>
     public Transform? m_lock;
     /// <summary>Height above the obstacle's base, in the obstacle's model units.</summary>
-    public float m_height = 1.25f;
+    public float m_height = 0.55f;
+    /// <summary>How far out in front of the obstacle's middle, toward the camera, in model units.</summary>
+    public float m_front = 0.6f;
     /// <summary>The lock's world size: this share of the obstacle's size, within the bounds below.</summary>
     public float m_sizeShare = 0.16f;
     public float m_minSize = 0.7f;
@@ -37,11 +40,18 @@ public sealed class ObstacleLockCue : Behaviour
         float size = MathF.Max(1e-3f, root.LocalScale.X);
         float world = Math.Clamp(size * m_sizeShare, m_minSize, m_maxSize);
         m_lock.LocalScale = new Vector3(world / size);
-        m_lock.LocalPosition = new Vector3(0f, m_height, 0f);
+        var at = root.Position + root.Up * (m_height * size);
         var camera = MainCamera.Instance;
-        if (camera == null) return;
-        var toCamera = camera.Transform.Position - m_lock.Position;
+        if (camera == null)
+        {
+            m_lock.Position = at;
+            return;
+        }
+        // On the face the player sees, half way up: it stays in view however close the ball gets.
+        var toCamera = camera.Transform.Position - at;
         toCamera.Y = 0f;
-        if (toCamera.LengthSquared() > 1e-6f) m_lock.Rotation = Rotations.LookRotation(Vector3.Normalize(toCamera));
+        if (toCamera.LengthSquared() < 1e-6f) return;
+        var facing = Vector3.Normalize(toCamera);
+        m_lock.SetPositionAndRotation(at + facing * (m_front * size), Rotations.LookRotation(facing));
     }
 }
