@@ -13,7 +13,7 @@ public sealed class ObstacleLockCue : Behaviour
 {
     /// <summary>The obstacle whose verdict the lock shows.</summary>
     public Obstacle? m_obstacle;
-    /// <summary>The padlock object (a child of the obstacle's root).</summary>
+    /// <summary>The padlock object (a child of the obstacle's root), drawn by its mesh renderer.</summary>
     public Transform? m_lock;
     /// <summary>Height above the obstacle's base, in the obstacle's model units.</summary>
     public float m_height = 0.55f;
@@ -24,17 +24,18 @@ public sealed class ObstacleLockCue : Behaviour
     public float m_minSize = 0.7f;
     public float m_maxSize = 2.2f;
 
-    [NotCopied] private bool shown = true;
+    [NotCopied] private MeshRenderer? lockRenderer;
+
+    protected override void Start() => lockRenderer = m_lock?.GameObject.GetComponent<MeshRenderer>();
 
     protected override void LateUpdate()
     {
         if (m_obstacle == null || m_lock == null) return;
-        bool show = !m_obstacle.m_canBeCrashed && !m_obstacle.m_isCrashed;
-        if (show != shown)
-        {
-            m_lock.GameObject.SetActive(show);
-            shown = show;
-        }
+        // Shown with the intact mesh (which the camera's see-through may hide) while too big.
+        bool show = !m_obstacle.m_canBeCrashed && !m_obstacle.m_isCrashed && m_obstacle.m_normalMeshRenderer is { Enabled: true };
+        // The renderer's switch, not the object's: verdicts flip often as the ball grows and
+        // shrinks, and switching a renderer costs nothing.
+        if (lockRenderer != null && lockRenderer.Enabled != show) lockRenderer.Enabled = show;
         if (!show) return;
         var root = m_obstacle.Transform;
         float size = MathF.Max(1e-3f, root.LocalScale.X);

@@ -16,26 +16,27 @@ public sealed class CrashLookTests : IDisposable
         var rig = ObstacleRig.Create(new Vector3(0f, 0f, -40f));
         var obstacle = rig.Obstacle(Vector3.Zero, scale: 4f);
         var lockGo = new GameObject("Lock", obstacle.Transform);
-        lockGo.AddComponent<MeshRenderer>().Mesh = Meshes.Cube();
+        var drawn = lockGo.AddComponent<MeshRenderer>();
+        drawn.Mesh = Meshes.Cube();
         var cue = obstacle.GameObject.AddComponent<ObstacleLockCue>();
         cue.m_obstacle = obstacle;
         cue.m_lock = lockGo.Transform;
 
         rig.BallSize(1.5f); // 1.5 / 4 < 0.5
         host.RunFrame();
-        Assert.True(lockGo.ActiveSelf);
+        Assert.True(drawn.Enabled);
         // A readable size whatever the obstacle's: 0.16 × 4 = 0.64, raised to the 0.7 floor.
         Assert.Equal(0.7f, lockGo.Transform.LossyScale.X, 3);
 
         rig.BallSize(2.5f);
         host.RunFrame();
-        Assert.False(lockGo.ActiveSelf);
+        Assert.False(drawn.Enabled);
         rig.BallSize(1.5f);
         host.RunFrame();
-        Assert.True(lockGo.ActiveSelf);
+        Assert.True(drawn.Enabled);
         obstacle.Crash();
         host.RunFrame();
-        Assert.False(lockGo.ActiveSelf);
+        Assert.False(drawn.Enabled);
     }
 
     [Fact]
