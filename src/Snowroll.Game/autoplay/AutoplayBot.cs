@@ -101,7 +101,7 @@ public sealed partial class AutoplayBot
             Enter(Phase.WindUp);
             return;
         }
-        if (CollectOfflineReward()) return;
+        if (CollectOfflineReward() || FollowUpgradeTutorial()) return;
         if (!shopped && waited > 0.5f)
         {
             Shop();
