@@ -123,7 +123,7 @@ public sealed partial class RaylibHost : IDisposable
 
         RL.BeginDrawing();
         world!.Render(Engine, w, h);
-        ui!.Render(Engine, w, h);
+        ui!.Render(Engine, h);
         bool keepGoing = true;
         if (options.ScreenshotPath != null && Frame == options.ScreenshotAtFrame)
         {

@@ -48,6 +48,14 @@ public sealed class LaunchGuardTests : IDisposable
     }
 
     [Fact]
+    public void TheCubemapToolRefusesADeviceInsteadOfReadingItForever()
+    {
+        var (code, _, stderr) = HeadlessRunner.Run(["cubemap", "/dev/zero", Path.Combine(dir, "out.png")]);
+        Assert.Equal(2, code);
+        Assert.Contains("it is not a regular file", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASecondInstanceOnTheSameFolderNamesTheFirstAndExits2()
     {
         var psi = new ProcessStartInfo(HeadlessRunner.Command[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

@@ -5,7 +5,6 @@ namespace Snowroll.Game;
 /// <summary>The player's coin balance, saved under "coins".</summary>
 public sealed class CoinsManager : SceneSingleton<CoinsManager>
 {
-
     /// <summary>The balance; other parts read it and two of them add to it directly.</summary>
     public int m_currentCoins;
 

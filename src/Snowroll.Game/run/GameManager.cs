@@ -9,7 +9,6 @@ namespace Snowroll.Game;
 /// </summary>
 public sealed partial class GameManager : SceneSingleton<GameManager>
 {
-
     /// <summary>Games started on this device, mirrored from "GamesCount".</summary>
     public int m_gamesCount;
 

@@ -6,7 +6,6 @@ namespace Snowroll.Game;
 /// <summary>The start screen (tap to play and the upgrade cards) and the always-visible counters.</summary>
 public sealed class UIManager : SceneSingleton<UIManager>
 {
-
     public RectTransformMover? m_tapToPlayContainer;
     public Button? m_tapToPlayButton;
     public RectTransformMover? m_coinsContainer;

@@ -94,6 +94,7 @@ public sealed partial class GameSceneBuilder
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
         s.Scenery = BuildScenery(seed);
+        s.Placers.Add(ObstaclePlacer(seed));
         go.SetActive(true);
         return level;
     }

@@ -53,7 +53,7 @@ public sealed partial class GameSceneBuilder
 
         // The records button: small, round, blue, with the list icon.
         var cards = ui.m_resourceCardsContainer?.rectTransform?.Transform ?? hud;
-        var button = UiKit.Image("RecordsButton", cards, UiKit.V(0f, 1f), UiKit.V(75f, 95f), UiKit.V(130f, 130f), UiKit.Blue, radius: 65f);
+        var button = UiKit.Image("RecordsButton", cards, UiKit.V(0f, 1f), UiKit.V(75f, 82f), UiKit.V(130f, 130f), UiKit.Blue, radius: 65f);
         button.LowerEdgeHeight = 12f;
         button.LowerEdgeColor = UiKit.BlueEdge;
         UiKit.Icon("Icon", button.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 4f), 72f, UIIcon.List, Color.White);

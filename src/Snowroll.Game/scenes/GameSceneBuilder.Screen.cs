@@ -10,6 +10,7 @@ public sealed partial class GameSceneBuilder
         BuildEnvironment(engine);
         int seed = options.Seed ?? Environment.TickCount;
         var actors = BuildActors(gameManager, seed, options.DevMode);
+        BuildObstacleContent(gameManager, managers, actors);
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();

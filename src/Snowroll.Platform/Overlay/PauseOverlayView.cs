@@ -118,19 +118,19 @@ public sealed class PauseOverlayView
     private static Button AddButton(Transform panel, string name, float top, float height, Color color, Color edge,
         string label, float fontSize, Color labelColor, out Text labelText)
     {
-        const float EdgeHeight = 16f;
+        const float edgeHeight = 16f;
         var rt = RectTransform.Create(name, panel);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, top), new Vector2(ButtonWidth, height));
         var image = rt.GameObject.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = ButtonCorner;
         image.Color = color;
-        image.LowerEdgeHeight = EdgeHeight;
+        image.LowerEdgeHeight = edgeHeight;
         image.LowerEdgeColor = edge;
         var button = rt.GameObject.AddComponent<Button>();
 
         var labelRect = RectTransform.Create("Label", rt.Transform).Stretch();
-        labelRect.OffsetMin = new Vector2(0f, EdgeHeight);
+        labelRect.OffsetMin = new Vector2(0f, edgeHeight);
         labelText = labelRect.GameObject.AddComponent<Text>();
         labelText.Value = label;
         labelText.FontSize = fontSize;

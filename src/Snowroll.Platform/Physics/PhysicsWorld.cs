@@ -301,7 +301,7 @@ public sealed partial class PhysicsWorld : IDisposable
         return false;
     }
 
-    /// <summary>Keeps triggers, masked layer pairs and static pairs out of the contact solver.</summary>
+    /// <summary>Keeps triggers, and pairs on layers that do not collide, out of the contact solver.</summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)

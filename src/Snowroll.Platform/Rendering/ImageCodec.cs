@@ -45,8 +45,20 @@ public static class ImageCodec
         return texture;
     }
 
-    /// <summary>Reads and decodes the image file at <paramref name="path"/>; IO errors and <see cref="InvalidDataException"/> pass through.</summary>
-    public static Texture2D Load(string path) => Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+    /// <summary>Largest image file <see cref="Load"/> reads.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and decodes the image file at <paramref name="path"/>: a regular file of at most
+    /// <see cref="MaxFileBytes"/> (an <see cref="IOException"/> names what else is there);
+    /// <see cref="InvalidDataException"/> passes through.
+    /// </summary>
+    public static Texture2D Load(string path)
+    {
+        byte[] bytes = BoundedFile.ReadBytes(path, MaxFileBytes, out _, out string? problem)
+            ?? throw new IOException($"{path} could not be read: {problem}");
+        return Decode(bytes, Path.GetFileNameWithoutExtension(path));
+    }
 
     private static byte[] FlipRows(byte[] pixels, int width, int height)
     {

@@ -12,22 +12,44 @@ public static class BoundedFile
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Reads the text of <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
-    public static TextRead ReadText(string path, long maxBytes)
+    /// <summary>
+    /// The bytes of <paramref name="path"/> when it is a regular file of at most
+    /// <paramref name="maxBytes"/> bytes; otherwise null, with <paramref name="status"/> Missing or
+    /// Unreadable and the <paramref name="problem"/>.
+    /// </summary>
+    public static byte[]? ReadBytes(string path, long maxBytes, out TextReadStatus status, out string? problem)
     {
-        byte[] bytes;
+        status = TextReadStatus.Unreadable;
+        problem = null;
         try
         {
             var kind = Kind(path, out long size);
-            if (kind == FileKind.Missing) return new TextRead(TextReadStatus.Missing, "", null);
-            if (kind != FileKind.Regular) return Unreadable("it is not a regular file");
-            if (size > maxBytes) return Unreadable($"it is larger than {maxBytes} bytes");
-            if (!TryReadAtMost(path, maxBytes, out bytes, out string? problem)) return Unreadable(problem!);
+            if (kind == FileKind.Missing)
+            {
+                status = TextReadStatus.Missing;
+                problem = "there is no such file";
+                return null;
+            }
+            if (kind != FileKind.Regular) problem = "it is not a regular file";
+            else if (size > maxBytes) problem = $"it is larger than {maxBytes} bytes";
+            else if (TryReadAtMost(path, maxBytes, out byte[] bytes, out problem))
+            {
+                status = TextReadStatus.Read;
+                return bytes;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Unreadable(e.Message);
+            problem = e.Message;
         }
+        return null;
+    }
+
+    /// <summary>Reads the text of <paramref name="path"/> when it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
+    public static TextRead ReadText(string path, long maxBytes)
+    {
+        byte[]? bytes = ReadBytes(path, maxBytes, out var status, out string? problem);
+        if (bytes == null) return new TextRead(status, "", status == TextReadStatus.Missing ? null : problem);
         try
         {
             int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
@@ -38,8 +60,6 @@ public static class BoundedFile
             return new TextRead(TextReadStatus.NotText, "", "it is not UTF-8 text");
         }
     }
-
-    private static TextRead Unreadable(string problem) => new(TextReadStatus.Unreadable, "", problem);
 
     internal static FileKind Kind(string path, out long size)
     {

@@ -20,7 +20,7 @@ public sealed class AutoplayWindowBench : IBenchFigure
             using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             if (host == null)
             {
-                context.Info("play", "skipped: the window could not be opened");
+                context.Skipped("play", "the window could not be opened");
                 return;
             }
             DesktopServices.Install(host.Engine, null);

@@ -50,6 +50,16 @@ public sealed class BenchContext
             $"{name}: {statistic} {value:0.##} {unit} (budget {statistic} {(higherIsBetter ? "at least " : "")}{budget:0.##} {unit})"), ok);
     }
 
+    /// <summary>Figures that could not be measured so far (each one keeps bench from reporting success).</summary>
+    public int SkippedCount { get; private set; }
+
+    /// <summary>Prints "name: skipped: why" for a figure that could not be measured; bench then cannot exit 0.</summary>
+    public void Skipped(string name, string why)
+    {
+        SkippedCount++;
+        Output.WriteLine($"{name}: skipped: {why}");
+    }
+
     /// <summary>Prints a line of information with no budget.</summary>
     public void Info(string name, string text) => Output.WriteLine($"{name}: {text}");
 

@@ -5,7 +5,7 @@ namespace Snowroll.Bench;
 
 /// <summary>
 /// Finds and runs every <see cref="IBenchFigure"/>. Exit codes: 0 every figure ok; 1 a figure is
-/// over its budget or failed; 2 an unknown <c>--only</c> name (the valid names are listed); 3 the
+/// over its budget, failed or could not be measured; 2 an unknown <c>--only</c> name (the valid names are listed); 3 the
 /// window figures were skipped because no display could be had (the headless figures still run).
 /// </summary>
 public static class BenchRunner
@@ -58,7 +58,7 @@ public static class BenchRunner
             error.WriteLine($"error: could not open a window ({noDisplay}); the window figures were skipped (is a display available? try --headless-only)");
             return 3;
         }
-        return failures == 0 && context.OverCount == 0 ? 0 : 1;
+        return failures == 0 && context.OverCount == 0 && context.SkippedCount == 0 ? 0 : 1;
     }
 
     private static string RuntimeInfo() => $".NET {Environment.Version}, {(typeof(BenchRunner).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?")} build";

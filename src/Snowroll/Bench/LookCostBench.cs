@@ -67,19 +67,19 @@ public sealed class LookCostBench : IBenchFigure
         }
     }
 
-    private static readonly List<MeshRenderer> hidden = new();
-    private static readonly List<BlobShadow> off = new();
+    private static readonly List<MeshRenderer> HiddenScenery = new();
+    private static readonly List<BlobShadow> HiddenShadows = new();
 
     private static void SetScenery(RenderWorld world, bool on)
     {
         if (!on)
         {
-            hidden.Clear();
+            HiddenScenery.Clear();
             foreach (var r in world.Renderers)
-                if (r is MeshRenderer m && m.GameObject.Name == "Scenery") hidden.Add(m);
-            foreach (var m in hidden) m.Enabled = false;
+                if (r is MeshRenderer m && m.GameObject.Name == "Scenery") HiddenScenery.Add(m);
+            foreach (var m in HiddenScenery) m.Enabled = false;
         }
-        else foreach (var m in hidden) m.Enabled = true;
+        else foreach (var m in HiddenScenery) m.Enabled = true;
     }
 
     private static void SetShadows(Engine engine, bool on)
@@ -87,11 +87,11 @@ public sealed class LookCostBench : IBenchFigure
         var world = engine.Services.Get<RenderWorld>();
         if (!on)
         {
-            off.Clear();
-            off.AddRange(world.BlobShadows);
-            foreach (var s in off) s.Enabled = false;
+            HiddenShadows.Clear();
+            HiddenShadows.AddRange(world.BlobShadows);
+            foreach (var s in HiddenShadows) s.Enabled = false;
         }
-        else foreach (var s in off) s.Enabled = true;
+        else foreach (var s in HiddenShadows) s.Enabled = true;
     }
 
     private static double Median(List<double> xs)

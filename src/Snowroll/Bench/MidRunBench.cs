@@ -26,7 +26,7 @@ public sealed class MidRunBench : IBenchFigure
             // Warm up into the run: the release, then some seconds of rolling.
             if (!host.RunUntil(() => Snowball.Instance is { m_isThrowed: true } || bot.Stalled, 60 * 60) || bot.Stalled)
             {
-                context.Info("mid-run frame", "skipped: the bot could not start a run");
+                context.Skipped("mid-run frame", "the bot could not start a run");
                 return;
             }
             host.RunSeconds(context.Quick ? 2 : 8);

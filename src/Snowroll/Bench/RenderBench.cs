@@ -23,7 +23,7 @@ public sealed class RenderBench : IBenchFigure
         using var host = RaylibHost.Open(options, scenes, new EngineServices());
         if (host == null)
         {
-            context.Info("render", "skipped: the window could not be opened");
+            context.Skipped("render", "the window could not be opened");
             return;
         }
         host.Engine.LoadSceneNow(0);

@@ -22,7 +22,7 @@ public sealed class SceneReloadBench : IBenchFigure
         host.Engine.LoadSceneNow(GameScenes.Initialise);
         if (!host.RunUntil(() => GameManager.Instance != null, 600))
         {
-            context.Info("scene reload", "skipped: the game scene did not load");
+            context.Skipped("scene reload", "the game scene did not load");
             return;
         }
         host.RunFrames(5);

@@ -11,13 +11,11 @@ namespace Snowroll.Bench;
 /// exceptions (thrown anywhere, caught or not) and warning or error lines, and compares the heap
 /// after a full collection at run 100 with run 10 (runs 1 and 2 warm caches, so they are not the
 /// reference). The bot collects every reward but buys nothing, so the runs stay alike (an upgraded
-/// ball rolls for many minutes) and the heap is compared like for like. A quick bench plays 12 runs
-/// and compares run 12 with run 10.
+/// ball rolls for many minutes) and the heap is compared like for like. A quick bench plays 3 runs
+/// and compares run 3 with run 2, a smoke check of the figure only.
 /// </summary>
 public sealed class SoakBench : IBenchFigure
 {
-    private const int ReferenceRun = 10;
-
     /// <summary>Heap growth allowed between the reference run and the last, in percent.</summary>
     public const double HeapBudgetPercent = 5;
 
@@ -26,7 +24,8 @@ public sealed class SoakBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        int runs = context.Quick ? 12 : 100;
+        int runs = context.Quick ? 3 : 100;
+        int referenceRun = context.Quick ? 2 : 10;
         string dir = Directory.CreateTempSubdirectory("snowroll-bench-soak-").FullName;
         int exceptions = 0;
         string? firstException = null;
@@ -53,7 +52,7 @@ public sealed class SoakBench : IBenchFigure
                 host.RunFrame();
                 frames++;
                 if (bot.RunsFinished == before) continue;
-                if (bot.RunsFinished == ReferenceRun) referenceHeap = HeapAfterFullCollection();
+                if (bot.RunsFinished == referenceRun) referenceHeap = HeapAfterFullCollection();
                 if (bot.RunsFinished == runs) lastHeap = HeapAfterFullCollection();
             }
             watch.Stop();
@@ -70,8 +69,8 @@ public sealed class SoakBench : IBenchFigure
             {
                 double change = (lastHeap - referenceHeap) * 100.0 / referenceHeap;
                 context.Info("soak heap", string.Create(CultureInfo.InvariantCulture,
-                    $"run {ReferenceRun} {referenceHeap / 1024.0:0} KiB, run {runs} {lastHeap / 1024.0:0} KiB ({change:+0.00;-0.00} %)"));
-                context.Value($"soak heap run {runs} vs run {ReferenceRun}", Math.Abs(change), "%", HeapBudgetPercent, statistic: "change");
+                    $"run {referenceRun} {referenceHeap / 1024.0:0} KiB, run {runs} {lastHeap / 1024.0:0} KiB ({change:+0.00;-0.00} %)"));
+                context.Value($"soak heap run {runs} vs run {referenceRun}", Math.Abs(change), "%", HeapBudgetPercent, statistic: "change");
             }
         }
         finally
