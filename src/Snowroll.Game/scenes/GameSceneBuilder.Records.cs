@@ -6,12 +6,13 @@ namespace Snowroll.Game;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>
-    /// The run records: the recorder writes them only with the developer switch, and only then
-    /// does the start screen get its records button (bottom left, riding above the upgrade cards
-    /// so it slides away with them) and the records panel it opens.
+    /// The run's analytics events, and the run records: the recorder writes records only with the
+    /// developer switch, and only then does the start screen get its records button (bottom left,
+    /// riding above the upgrade cards so it slides away with them) and the records panel it opens.
     /// </summary>
     private void BuildRecords(GameObject managers, Transform hud, UIManager ui)
     {
+        managers.AddComponent<TallyxManager>(); // the analytics events: static operations, no tuning
         var recorder = managers.AddComponent<SessionRecorder>();
         recorder.m_isEnabled = options.DevMode;
         if (!options.DevMode) return;
