@@ -115,4 +115,24 @@ public sealed partial class AutoplayBot
         }
         return true;
     }
+
+    /// <summary>
+    /// The upgrade tutorial covers the start screen above the cards: the bot taps the card the
+    /// finger points at, once the finger has arrived, until the tutorial ends. True while it is up.
+    /// </summary>
+    private bool FollowUpgradeTutorial()
+    {
+        var tutorial = Tutorial_Upgrade.Instance;
+        if (tutorial is not { m_isShow: true }) return false;
+        var card = tutorial.PointedCard;
+        var finger = tutorial.m_fingerContainer;
+        if (card == null || finger == null || finger.timer < finger.showTime || waited < 0.5f) return true;
+        var level = card.m_resource?.m_currentLevel;
+        if (level != null && !level.m_isLastLevel && level.m_upgradeCost <= (CoinsManager.Instance?.m_currentCoins ?? 0))
+            UpgradeBought?.Invoke(card.m_resource!.m_name, level.m_id + 1, level.m_upgradeCost);
+        TapCentre(card.GetComponent<RectTransform>());
+        shopped = true;
+        waited = 0f;
+        return true;
+    }
 }

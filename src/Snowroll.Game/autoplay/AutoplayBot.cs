@@ -25,7 +25,11 @@ public sealed partial class AutoplayBot
     private bool dragging;
     private Vector2 dragCentre;
 
-    public AutoplayBot(Engine engine) => this.engine = engine;
+    public AutoplayBot(Engine engine)
+    {
+        this.engine = engine;
+        LateralGoal = new AutoplayObstacleSteering().Goal; // around what would break the ball, into what it can smash
+    }
 
     /// <summary>Rush curve value at which the bot stops the meter (1 = the sweet spot).</summary>
     public float StopThreshold { get; set; } = 0.96f;
@@ -101,7 +105,7 @@ public sealed partial class AutoplayBot
             Enter(Phase.WindUp);
             return;
         }
-        if (CollectOfflineReward()) return;
+        if (CollectOfflineReward() || FollowUpgradeTutorial()) return;
         if (!shopped && waited > 0.5f)
         {
             Shop();

@@ -59,15 +59,12 @@ public sealed class EnabledList<T> : IReadOnlyList<T> where T : class
     {
         if (!holes) return;
         holes = false;
-        int write = 0;
-        for (int read = 0; read < items.Count; read++)
-        {
-            var item = items[read];
-            if (item == null) continue;
-            items[write] = item;
-            slots[item] = write++;
-        }
-        items.RemoveRange(write, items.Count - write);
+        SlotGaps.Close(items, new Slots(slots));
+    }
+
+    private readonly struct Slots(Dictionary<T, int> slots) : ISlotStore<T>
+    {
+        public void Moved(T item, int slot) => slots[item] = slot;
     }
 
     public struct Enumerator : IEnumerator<T>

@@ -128,6 +128,11 @@ public sealed partial class Engine
         PhysicsStepsThisFrame = steps;
     }
 
+    private int particleSeeds;
+
+    /// <summary>The seed of the next particle system's random numbers: 1, 2, 3... per engine.</summary>
+    internal int NextParticleSeed() => ++particleSeeds;
+
     /// <summary>Physics steps run in the current frame.</summary>
     public int PhysicsStepsThisFrame { get; private set; }
 

@@ -39,15 +39,12 @@ internal sealed class PhaseList
     {
         if (!holes) return;
         holes = false;
-        int write = 0;
-        for (int read = 0; read < items.Count; read++)
-        {
-            var c = items[read];
-            if (c == null) continue;
-            items[write++] = c;
-            c.phaseSlots[phase] = write;
-        }
-        items.RemoveRange(write, items.Count - write);
+        SlotGaps.Close(items, new Slots(phase));
+    }
+
+    private readonly struct Slots(int phase) : ISlotStore<Component>
+    {
+        public void Moved(Component item, int slot) => item.phaseSlots[phase] = slot + 1;
     }
 }
 

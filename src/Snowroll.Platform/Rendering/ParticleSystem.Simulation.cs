@@ -73,7 +73,7 @@ public sealed partial class ParticleSystem
         }
     }
 
-    private float Range(float min, float max) => min + (max - min) * (float)random.NextDouble();
+    private float Range(float min, float max) => min + (max - min) * (float)Random.NextDouble();
 
     private Vector3 RandomUnit()
     {
@@ -115,7 +115,7 @@ public sealed partial class ParticleSystem
         {
             Lifetime = MathF.Max(1e-3f, Range(StartLifetimeMin, StartLifetimeMax)),
             StartSize = Range(StartSizeMin, StartSizeMax) * s,
-            StartColor = Color.Lerp(StartColorA, StartColorB, (float)random.NextDouble()),
+            StartColor = Color.Lerp(StartColorA, StartColorB, (float)Random.NextDouble()),
             AngularVelocity = Range(-StartSpinMax, StartSpinMax),
             Rotation = Range(0f, 360f),
         };

@@ -7,10 +7,11 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
-    private static int seedCounter;
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
-    private Random random = new(Interlocked.Increment(ref seedCounter));
+    // Made at first use from the engine's count of particle systems, so a run repeats whatever
+    // else the process is doing; copies get their own.
+    [NotCopied] private Random? random;
     private bool playing;
     private bool emitting;
     private float time;
@@ -82,6 +83,11 @@ public sealed partial class ParticleSystem : Component
     public int RandomSeed
     {
         set => random = new Random(value);
+    }
+
+    private Random Random
+    {
+        get => random ??= new Random(Engine.NextParticleSeed());
     }
 
     /// <summary>True from <see cref="Play"/> until stopped, or until a non-looping cycle has ended and its last particle died.</summary>

@@ -18,6 +18,27 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AnEngineMakesTheSameParticlesWhateverOtherEnginesDo()
+    {
+        Vector3[] Run(int othersBefore)
+        {
+            for (int i = 0; i < othersBefore; i++)
+            {
+                using var other = TestScenes.Empty();
+                new GameObject("Other").AddComponent<ParticleSystem>().Emit(3);
+            }
+            using var host = TestScenes.Empty();
+            var ps = new GameObject("Sparks").AddComponent<ParticleSystem>(); // no seed set
+            ps.Emit(5);
+            host.RunFrame();
+            return ps.Particles.ToArray().Select(p => p.Position).ToArray();
+        }
+        var alone = Run(0);
+        Assert.Equal(alone, Run(3));
+        Assert.NotEqual(alone[0], alone[1]); // and they are spread, not all alike
+    }
+
+    [Fact]
     public void A_burst_plays_until_its_last_particle_dies_and_play_starts_the_children()
     {
         using var host = TestScenes.Empty();
