@@ -80,7 +80,10 @@ public static class PlayCommand
                 return $"--screenshot writes PNG files; '{options.Screenshot}' does not end in .png";
             var why = OptionRules.WhyNotWritable(options.Screenshot);
             if (why != null) return $"--screenshot {why}";
+            if (options.Frames > 0 && options.Frames < options.AtFrame)
+                return $"--frames {options.Frames} ends the game before --at-frame {options.AtFrame}, so no screenshot would be taken";
         }
+        if (options.Runs > 0 && !options.Autoplay) return $"--runs counts the bot's runs; add --autoplay (or leave --runs out)";
         if (options.Autoplay && !AutoplaySession.CanStartFrom(options.Scene))
             return $"--autoplay plays the game, so it needs --scene {GameScenes.Initialise}, {GameScenes.Game} or {GameScenes.Loading}; scene {options.Scene} never reaches it";
         return null;

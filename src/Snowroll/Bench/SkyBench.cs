@@ -27,7 +27,7 @@ public sealed class SkyBench : IBenchFigure
             using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             if (host == null)
             {
-                context.Info("sky", "skipped: no window could be opened (run under xvfb-run)");
+                context.Skipped("sky", "the window could not be opened");
                 return;
             }
             DesktopServices.Install(host.Engine, null);
@@ -52,7 +52,7 @@ public sealed class SkyBench : IBenchFigure
             }
             SetSky(host.Engine, true);
             var sorted = difference.Order().ToArray();
-            context.Value("sky pass 540x960 (frame with sky − without)", BenchContext.Percentile(sorted, 0.5), "ms", 0.3);
+            context.Value("sky pass 540x960 (frame with sky − without)", BenchContext.Percentile(sorted, 0.5), "ms", 0.3, statistic: "median");
             context.Info("sky frames", string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"median block mean {Median(with):0.000} ms with the sky, {Median(without):0.000} ms without, {pairs} pairs of {BlockFrames} frames, {Environment.ProcessorCount} cores"));
         }
