@@ -73,6 +73,9 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>The engine this window runs.</summary>
     public Engine Engine { get; }
 
+    /// <summary>Whether the screenshot the options ask for was written (false until its frame).</summary>
+    public bool ScreenshotWritten { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frame { get; private set; }
 
@@ -127,7 +130,7 @@ public sealed partial class RaylibHost : IDisposable
         bool keepGoing = true;
         if (options.ScreenshotPath != null && Frame == options.ScreenshotAtFrame)
         {
-            SaveScreenshot(options.ScreenshotPath);
+            ScreenshotWritten = SaveScreenshot(options.ScreenshotPath);
             keepGoing = false;
         }
         if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null) SaveScreenshot(NextScreenshotPath(options.ScreenshotFolder));

@@ -38,13 +38,36 @@ public sealed partial class UIRenderer : IDisposable
         Rlgl.DisableDepthTest();
         foreach (var c in canvases)
         {
-            bool clip = c.ClipsToRoot;
-            if (clip) BeginClip(c.Root.ScreenRect);
-            DrawTree(c.GameObject, c.ScaleFactor);
-            if (clip) EndClip();
+            if (c.ClipsToRoot) DrawClipped(c);
+            else DrawTree(c.GameObject, c.ScaleFactor);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A canvas in a portrait column: its layout clipped to the column, what spans the whole screen unclipped.</summary>
+    private void DrawClipped(Canvas canvas)
+    {
+        var root = canvas.GameObject;
+        if (!root.ActiveInHierarchy) return;
+        var column = canvas.Root.ScreenRect;
+        DrawOwn(root, canvas.ScaleFactor);
+        var children = root.Transform.Children;
+        bool clipped = false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveInHierarchy) continue;
+            bool spans = child.GetComponent<RectTransform>()?.SpansScreenWidth ?? false;
+            if (spans == clipped)
+            {
+                if (clipped) EndClip();
+                else BeginClip(column);
+                clipped = !clipped;
+            }
+            DrawTree(child, canvas.ScaleFactor);
+        }
+        if (clipped) EndClip();
     }
 
     /// <summary>Draws only inside <paramref name="r"/> (pixels from the bottom-left, as the GPU counts them).</summary>
@@ -64,6 +87,14 @@ public sealed partial class UIRenderer : IDisposable
     private void DrawTree(GameObject obj, float scale)
     {
         if (!obj.ActiveInHierarchy) return;
+        DrawOwn(obj, scale);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, scale);
+    }
+
+    /// <summary>Draws the object's own graphics (not its children's).</summary>
+    private void DrawOwn(GameObject obj, float scale)
+    {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -79,8 +110,6 @@ public sealed partial class UIRenderer : IDisposable
                 case Text text: DrawText(text, rect, color, scale); break;
             }
         }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, scale);
     }
 
     private void DrawImage(Image img, Rectangle rect, Color color, float scale)

@@ -36,7 +36,7 @@ public sealed partial class WorldRenderer
         for (int i = 0; i < trails.Count; i++)
         {
             var t = trails[i];
-            if (t.IsDestroyed || !t.IsActiveAndEnabled || t.VertexCount < 4 || !cam.DrawsLayer(t.GameObject.Layer)) continue;
+            if (t.IsDestroyed || !t.IsActiveAndEnabled || t.IndexCount < 6 || !cam.DrawsLayer(t.GameObject.Layer)) continue;
             int n = BuildGroove(t);
             trailMesh.SetData(tPos, tNor, tCol, n, dynamic: true);
             Rlgl.DisableBackfaceCulling();
@@ -56,14 +56,14 @@ public sealed partial class WorldRenderer
     private const int GrooveStrips = 5;
 
     /// <summary>
-    /// Turns a trail's flat ribbon (left and right vertex per point) into a groove with raised lips,
+    /// Turns each piece of a trail's flat ribbon (left and right vertex per point) into a groove with raised lips,
     /// each strip flat-shaded with its own slope, so the light picks out one inner wall and leaves
     /// the other in shade. Returns the vertex count written to the staging arrays.
     /// </summary>
     private int BuildGroove(MeshTrailRenderer t)
     {
-        int points = t.VertexCount / 2;
-        int n = (points - 1) * GrooveStrips * 6;
+        int pieces = t.IndexCount / 6;
+        int n = pieces * GrooveStrips * 6;
         if (tPos.Length < n * 3)
         {
             tPos = new float[n * 3 * 2];
@@ -74,14 +74,17 @@ public sealed partial class WorldRenderer
         var cols = t.Colors;
         float depth = t.Scale.Z;
         int v = 0;
-        for (int k = 0; k + 1 < points; k++)
+        var idx = t.Indices;
+        for (int q = 0; q < pieces; q++)
         {
-            Vector3 l0 = verts[k * 2], r0 = verts[k * 2 + 1], l1 = verts[k * 2 + 2], r1 = verts[k * 2 + 3];
+            // Each piece is two triangles between a newer pair of vertices (left, right) and an older one.
+            int newer = idx[q * 6 + 1], older = idx[q * 6];
+            Vector3 l0 = verts[newer], r0 = verts[newer + 1], l1 = verts[older], r1 = verts[older + 1];
             var across = r0 - l0;
             if (across.LengthSquared() < 1e-10f) continue;
             var right = Vector3.Normalize(across);
             var up = Vector3.Normalize(Vector3.UnitY - right * right.Y);
-            Vector4 c0 = cols[k * 2], c1 = cols[k * 2 + 2];
+            Vector4 c0 = cols[newer], c1 = cols[older];
             for (int s = 0; s < GrooveStrips; s++)
             {
                 float a0 = GrooveAcross[s], a1 = GrooveAcross[s + 1];

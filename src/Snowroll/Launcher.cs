@@ -24,7 +24,9 @@ public static class Launcher
         }
         try
         {
-            return options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
+            int code = options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
+            services.Prefs.Save(); // an orderly quit: what waits for the next save (the last run's record) reaches the disk
+            return code;
         }
         catch (Exception e)
         {

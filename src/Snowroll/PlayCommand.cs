@@ -21,7 +21,7 @@ public static class PlayCommand
             $"Frames to run, then quit; 0 = no limit (default: no limit, or {DefaultHeadlessFrames} with --headless and no --autoplay).", 0, meaning: "0 = no limit");
         var scene = OptionRules.WholeNumber("--scene", "Build index of the scene to open first (0 initialise, 1 game, 2 gallery, 3 loading).", 0, 0, 3);
         var seed = OptionRules.OptionalWholeNumber("--seed", "Level seed: the same seed builds the same level (default: from the clock).");
-        var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, and C grants 500 coins." };
+        var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, C grants 500 coins, and run records (the records button on the start screen)." };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for progress, log and data files.", DefaultValueFactory = _ => AppOptions.DefaultDataDir() };
         var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file (default: remote-settings.json in the data folder)." };
         var window = new Option<string>("--window")
@@ -80,7 +80,10 @@ public static class PlayCommand
                 return $"--screenshot writes PNG files; '{options.Screenshot}' does not end in .png";
             var why = OptionRules.WhyNotWritable(options.Screenshot);
             if (why != null) return $"--screenshot {why}";
+            if (options.Frames > 0 && options.Frames < options.AtFrame)
+                return $"--frames {options.Frames} ends the game before --at-frame {options.AtFrame}, so no screenshot would be taken";
         }
+        if (options.Runs > 0 && !options.Autoplay) return $"--runs counts the bot's runs; add --autoplay (or leave --runs out)";
         if (options.Autoplay && !AutoplaySession.CanStartFrom(options.Scene))
             return $"--autoplay plays the game, so it needs --scene {GameScenes.Initialise}, {GameScenes.Game} or {GameScenes.Loading}; scene {options.Scene} never reaches it";
         return null;

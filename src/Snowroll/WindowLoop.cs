@@ -27,7 +27,7 @@ internal static class WindowLoop
         }
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
-        if (!options.Autoplay) return host.Run();
+        if (!options.Autoplay) return ScreenshotCheck(host, host.Run(), options);
 
         var bot = new AutoplayBot(host.Engine);
         bot.RunFinished += r => Console.WriteLine(r);
@@ -41,6 +41,14 @@ internal static class WindowLoop
         int code = host.Run();
         Console.WriteLine(AutoplaySession.Progress(bot.RunsFinished));
         int botCode = AutoplaySession.Finish(bot, options.Runs, Console.Out);
-        return code != 0 ? code : botCode;
+        return ScreenshotCheck(host, code != 0 ? code : botCode, options);
+    }
+
+    /// <summary>A screenshot that was asked for and not written (the window closed first, or the file failed) is a failure, exit 1.</summary>
+    private static int ScreenshotCheck(RaylibHost host, int code, AppOptions options)
+    {
+        if (options.Screenshot == null || host.ScreenshotWritten) return code;
+        Console.Error.WriteLine($"error: the screenshot {options.Screenshot} was not written (the window closed before frame {options.AtFrame}, or the file could not be saved)");
+        return code != 0 ? code : 1;
     }
 }

@@ -9,6 +9,9 @@ public class GameWindowTests
 
     private static bool Green((int R, int G, int B) p) => p.G > 140 && p.R < 110 && p.B < 150;
 
+    private static int SolidGreenRows(Screenshot shot) =>
+        Enumerable.Range(0, (int)PlayH).Count(dy => shot.Count(PlayX, PlayY + dy, PlayW, 1, Green) > PlayW * 0.8f);
+
     private static Screenshot Shoot(string args, string name, DirectoryInfo dir)
     {
         var png = Path.Combine(dir.FullName, name + ".png");
@@ -38,7 +41,10 @@ public class GameWindowTests
             Assert.True(gold > 100, $"coin icon: {gold} gold pixels");
 
             var run = Shoot("--seed 7 --autoplay --at-frame 600", "run", dir);
-            Assert.True(run.Count(PlayX, PlayY, PlayW, PlayH, Green) < PlayW * PlayH * 0.05f, "the play button is still there");
+            // The button is a solid green band across the middle; green obstacles and trees there are not.
+            int buttonRows = SolidGreenRows(run);
+            Assert.True(SolidGreenRows(start) > 60, $"the start's play button: {SolidGreenRows(start)} solid green rows");
+            Assert.True(buttonRows < 5, $"the play button is still there: {buttonRows} solid green rows");
             int snow = run.Count(0, 0, 540, 260, p => p.R > 190 && p.G > 200 && p.B > 215);
             Assert.True(snow > 540 * 260 * 0.2f, $"snowy slope under the ball: {snow} pixels");
             // The sky over the slope: a soft blue that pales toward the horizon.

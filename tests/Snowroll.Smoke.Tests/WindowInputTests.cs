@@ -80,6 +80,20 @@ public sealed class WindowInputTests : IDisposable
         }
     }
 
+    [VirtualDisplayFact]
+    public void Fullscreen_from_the_start_fills_the_monitor_with_the_layout_centred()
+    {
+        using var display = VirtualDisplay.Start(ScreenW, ScreenH);
+        var png = Path.Combine(dir.FullName, "full.png");
+        var (code, stdout, stderr) = ProcessRunner.Run(["--fullscreen", "--seed", "7", "--screenshot", png, "--at-frame", "150", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var full = new Screenshot(png);
+        Assert.Equal((ScreenW, ScreenH), (full.Width, full.Height));
+        Assert.True(full.Count(600, 385, 400, 100, Green) > 400 * 100 / 2, "the play button is not centred");
+        Assert.True(full.Count(650, 600, 300, 350, Coat) > 1000, "the thrower is not in view above the button");
+    }
+
     /// <summary>Sends input while the game is stopped, so all of it arrives between two of its frames.</summary>
     private static void Instant(Process game, Action send)
     {

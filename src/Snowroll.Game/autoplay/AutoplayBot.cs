@@ -23,9 +23,14 @@ public sealed partial class AutoplayBot
     private int runs;
     private float largestSize;
     private bool dragging;
+    private bool capped;
     private Vector2 dragCentre;
 
-    public AutoplayBot(Engine engine) => this.engine = engine;
+    public AutoplayBot(Engine engine)
+    {
+        this.engine = engine;
+        LateralGoal = new AutoplayObstacleSteering().Goal; // around what would break the ball, into what it can smash
+    }
 
     /// <summary>Rush curve value at which the bot stops the meter (1 = the sweet spot).</summary>
     public float StopThreshold { get; set; } = 0.96f;
@@ -90,6 +95,7 @@ public sealed partial class AutoplayBot
         waited = 0f;
         largestSize = 0f;
         dragging = false;
+        capped = false;
         shopped = !BuyUpgrades;
         offlinePanel = null;
     }
@@ -101,7 +107,7 @@ public sealed partial class AutoplayBot
             Enter(Phase.WindUp);
             return;
         }
-        if (CollectOfflineReward()) return;
+        if (CollectOfflineReward() || FollowUpgradeTutorial()) return;
         if (!shopped && waited > 0.5f)
         {
             Shop();
@@ -159,6 +165,7 @@ public sealed partial class AutoplayBot
         var ball = Snowball.Instance;
         if (ball == null) return;
         largestSize = MathF.Max(largestSize, ball.m_desiredScale);
+        CapRun(gm, ball);
         if (ball.m_isKilled || !gm.m_isGameStarted)
         {
             EndDrag();

@@ -31,6 +31,13 @@ public static class GameSky
     /// <summary>The unit sky sphere coloured from <see cref="Panorama"/>; scale it to the size wanted.</summary>
     public static Mesh Sphere => sphere.Value;
 
+    /// <summary>Makes the sky ahead of the scene that shows it (a background load's preparation); yields once, when done.</summary>
+    public static IEnumerable<float> Prepare()
+    {
+        _ = sphere.Value;
+        yield return 1f;
+    }
+
     /// <summary>Sky colour seen in direction <paramref name="d"/> (any length): the gradient eases out of the horizon and flattens toward the zenith.</summary>
     public static Color ColorToward(Vector3 d)
     {

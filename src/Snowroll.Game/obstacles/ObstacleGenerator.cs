@@ -41,6 +41,7 @@ public sealed class ObstacleGenerator : Behaviour
             return;
         }
 
+        var physics = Engine.Services.Get<PhysicsWorld>();
         var root = new GameObject(Engine, "Obstacle_" + name);
         root.SetActive(false);
 
@@ -60,6 +61,7 @@ public sealed class ObstacleGenerator : Behaviour
             hull.Convex = true;
             // The hull of the piece's corners (flat-shaded meshes repeat each corner per face).
             hull.Vertices = (renderers[k].Mesh?.Positions ?? Array.Empty<Vector3>()).Distinct().ToArray();
+            physics.PrepareHull(hull.Vertices); // the hull's mass properties, worked out now rather than at the crash
             piece.AddComponent<Rigidbody>();
         }
 

@@ -30,6 +30,11 @@ public sealed class PrimaryButtonKeys : Behaviour
             collect?.Press();
             return;
         }
+        if (Tutorial_Upgrade.Instance is { m_isShow: true } tutorial)
+        {
+            tutorial.PointedCard?.Click(); // the tutorial covers the start screen: the key taps where the finger points
+            return;
+        }
         if (m_stopButton is { ActiveInHierarchy: true })
         {
             GameManager.Instance?.StopRushIndicator(); // what a press on the stop area does

@@ -94,6 +94,7 @@ public sealed partial class GameSceneBuilder
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
         s.Scenery = BuildScenery(seed);
+        s.Placers.Add(ObstaclePlacer(seed));
         go.SetActive(true);
         return level;
     }
@@ -127,6 +128,18 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>
+    /// The run camera looks this many degrees further down than the slope (before it was 14). With
+    /// the 60° lens the top of the picture is then 30 − 17 = 13° above the slope's line, so on the
+    /// usual 10–20° slope a band of sky still shows over the fog; and the biggest ball (10 across,
+    /// 36 behind) hides only about 10 / tan(17° + 15°) ≈ 16 units just beyond it, so what comes
+    /// next shows well before the ball reaches it.
+    /// </summary>
+    public const float RunPitchOverSlope = 17f;
+
+    /// <summary>How far above the ball the run camera's pivot sits: the ball rides in the lower part of the picture, the road ahead above it.</summary>
+    public const float RunPivotHeight = 4f;
+
+    /// <summary>
     /// The three framings. Start: the thrower small in the lower half, seen from behind his left
     /// shoulder, with the slope falling away beyond him. Run: a closer chase from straight behind,
     /// looking a little over the ball so it sits low with the slope ahead (the distance itself then
@@ -149,7 +162,7 @@ public sealed partial class GameSceneBuilder
         gm.m_gameCameraSettings = new CameraSettings
         {
             cameraFOV = 60f,
-            cameraOffset = new Vector3(0f, 3f, 0f),
+            cameraOffset = new Vector3(0f, RunPivotHeight, 0f),
             cameraMinDistance = 10f,
             cameraMaxDistance = 10f,
             cameraZoomSpeed = 5f,
@@ -164,11 +177,11 @@ public sealed partial class GameSceneBuilder
             cameraZoomSpeed = -3f,
             cameraHorizontalRotation = 25f,
         };
-        // From 9 units behind the smallest ball to 34 behind the biggest (10 units across), so a
+        // From 9 units behind the smallest ball to 36 behind the biggest (10 units across), so a
         // big ball never fills the screen.
         gm.m_minCameraZoom = 9f;
-        gm.m_maxCameraZoom = 34f;
-        gm.m_cameraVerticalAngleOffset = 14f;
+        gm.m_maxCameraZoom = 36f;
+        gm.m_cameraVerticalAngleOffset = RunPitchOverSlope;
     }
 
     private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position,

@@ -90,6 +90,10 @@ public sealed partial class GameSceneBuilder
         trail.MinPointDistance = 0.6f;
         trail.MaxPoints = 64;
         trail.FadeLength = 30f;
+        // Laid only where the ball touches the ground: no furrow through the thrower while he holds
+        // it, nor along its flight after the release.
+        trail.GroundMask = GroundMask;
+        trail.GroundReach = 0.35f;
         return trail;
     }
 

@@ -95,10 +95,7 @@ public sealed partial class GameSceneBuilder
         var swipe = managers.AddComponent<Tutorial_Swipe>();
         swipe.m_tutorialContainer = UiKit.Mover(panel, UiKit.V(0f, -1100f), startHidden: true);
     }
-}
 
-public sealed partial class GameSceneBuilder
-{
     /// <summary>
     /// The crash hint: a trigger zone across the track early on; a second camera riding on the
     /// main one that draws only the obstacles (and the ball) into a picture; two overlays, the

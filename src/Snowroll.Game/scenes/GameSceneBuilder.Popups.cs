@@ -19,12 +19,13 @@ public sealed partial class GameSceneBuilder
         var root = RectTransform.Create("UpgradeTutorial", hints).Stretch();
         var group = root.GameObject.AddComponent<UIGroup>();
         group.Alpha = 0f;
-        group.BlocksRaycasts = false; // the cards below take the taps
 
         var background = UiKit.Image("Background", root.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Dim, ImageShape.Rectangle);
         background.RectTransform.Set(Vector2.Zero, Vector2.One, UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        background.RectTransform.OffsetMin = UiKit.V(0f, 440f); // stops just above the cards
-        background.RaycastTarget = false;
+        // Stops just above the cards and takes every tap above them: the player upgrades before playing
+        // again, and the walk ends by itself once the next card cannot be paid for.
+        background.RectTransform.OffsetMin = UiKit.V(0f, 440f);
+        background.RaycastTarget = true;
         background.Enabled = false;
 
         var label = UiKit.Rect("UpgradeLabel", root.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 1500f), UiKit.V(1000f, 300f));

@@ -6,12 +6,13 @@ namespace Snowroll.Game;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>
-    /// The run records: the recorder writes them only with the developer switch, and only then
-    /// does the start screen get its records button (bottom left, riding above the upgrade cards
-    /// so it slides away with them) and the records panel it opens.
+    /// The run's analytics events, and the run records: the recorder writes records only with the
+    /// developer switch, and only then does the start screen get its records button (bottom left,
+    /// riding above the upgrade cards so it slides away with them) and the records panel it opens.
     /// </summary>
     private void BuildRecords(GameObject managers, Transform hud, UIManager ui)
     {
+        managers.AddComponent<TallyxManager>(); // the analytics events: static operations, no tuning
         var recorder = managers.AddComponent<SessionRecorder>();
         recorder.m_isEnabled = options.DevMode;
         if (!options.DevMode) return;
@@ -23,7 +24,7 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Icon", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(-170f, -95f), 84f, UIIcon.List, UiKit.Blue);
         UiKit.Label("Title", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(40f, -95f), UiKit.V(420f, 110f), "records", 78f, UiKit.Ink);
         UiKit.Label("Columns", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -180f), UiKit.V(860f, 50f),
-            "run.   power-freeze-coins   distance   time   reward", 30f, Color.FromHex("#1E2A3A", 0.6f), alignment: TextAnchor.MiddleLeft);
+            "run · power-freeze-coins levels · distance · time · reward", 30f, Color.FromHex("#1E2A3A", 0.6f));
 
         // The list: lines stacked from the top, scrolled by dragging, newest in view.
         var list = UiKit.Image("RecordsList", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -20f), UiKit.V(880f, 900f), Color.Clear, ImageShape.Rectangle);
@@ -53,7 +54,7 @@ public sealed partial class GameSceneBuilder
 
         // The records button: small, round, blue, with the list icon.
         var cards = ui.m_resourceCardsContainer?.rectTransform?.Transform ?? hud;
-        var button = UiKit.Image("RecordsButton", cards, UiKit.V(0f, 1f), UiKit.V(75f, 95f), UiKit.V(130f, 130f), UiKit.Blue, radius: 65f);
+        var button = UiKit.Image("RecordsButton", cards, UiKit.V(0f, 1f), UiKit.V(75f, 82f), UiKit.V(130f, 130f), UiKit.Blue, radius: 65f);
         button.LowerEdgeHeight = 12f;
         button.LowerEdgeColor = UiKit.BlueEdge;
         UiKit.Icon("Icon", button.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 4f), 72f, UIIcon.List, Color.White);

@@ -19,10 +19,11 @@ public sealed partial class GameSceneBuilder
     public const int RewardVoiceCount = 4;
 
     /// <summary>
-    /// Coins per metre rolled. An average bot run rolls about 400 m and crashes obstacles for
-    /// about 200 coins; at half a coin per metre the distance pays about as much.
+    /// Coins per metre rolled. Twenty bot runs on random levels rolled 1040 m on average and
+    /// crashed obstacles for 854 coins (0.82 a metre); at 0.8 a metre the distance pays about as
+    /// much as the crashes.
     /// </summary>
-    public const float DistanceRewardPerMetre = 0.5f;
+    public const float DistanceRewardPerMetre = 0.8f;
 
     /// <summary>Where the fireworks play: far above the slope, out of every other camera's sight.</summary>
     private static readonly Vector3 FireworksOrigin = new(0f, 1000f, 0f);

@@ -10,6 +10,7 @@ public sealed partial class GameSceneBuilder
         BuildEnvironment(engine);
         int seed = options.Seed ?? Environment.TickCount;
         var actors = BuildActors(gameManager, seed, options.DevMode);
+        BuildObstacleContent(gameManager, managers, actors);
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
@@ -146,7 +147,9 @@ public sealed partial class GameSceneBuilder
     private void BuildRushMeter(Transform hud, GameManager gm)
     {
         // The meter: red ends, a yellow band and a green centre, where the needle gives the most power.
-        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.34f), Vector2.Zero, UiKit.V(960f, 200f));
+        // Over the slope above the thrower: in the wind-up's framing he stands in the band from
+        // about 0.23 to 0.48 of the screen's height (feet to hat), and the "tap!" hint sits at 0.14.
+        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.6f), Vector2.Zero, UiKit.V(960f, 200f));
         meter.GameObject.SetActive(false);
         var backing = UiKit.Image("Backing", meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(940f, 130f), UiKit.Panel, radius: 65f);
         backing.RaycastTarget = false;

@@ -39,6 +39,20 @@ public sealed class Tutorial_Upgrade : SceneSingleton<Tutorial_Upgrade>
         m_coinsCard?.m_onClicked.AddListener(OnCoinsCardClick);
     }
 
+    /// <summary>The card the finger rests on or is moving to; none while it leaves or the tutorial is down.</summary>
+    public UIResourceCard? PointedCard
+    {
+        get
+        {
+            var finger = m_fingerContainer;
+            if (!m_isShow || finger == null || finger.hide) return null;
+            if (finger.showPos == m_powerFingerPos) return m_powerCard;
+            if (finger.showPos == m_freezeFingerPos) return m_freezeCard;
+            if (finger.showPos == m_coinsFingerPos) return m_coinsCard;
+            return null;
+        }
+    }
+
     public void Show()
     {
         if (m_isShow) return;

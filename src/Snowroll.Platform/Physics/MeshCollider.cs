@@ -58,9 +58,10 @@ public sealed class MeshCollider : Collider
         if (Vertices.Length == 0) return;
         if (Convex)
         {
-            var pts = new JVector[Vertices.Length];
-            for (int i = 0; i < pts.Length; i++) pts[i] = (Vertices[i] * scale).ToJ();
-            into.Add(Place(new PointCloudShape(pts), offset, rotation));
+            // The hull's mass properties are integrated once per distinct set of points (in the
+            // world's cache) and scaled, so switching on a copy's pieces costs no integration.
+            var prototype = world != null ? world.Hull(Vertices) : new HullPrototype(Vertices);
+            into.Add(Place(new ConvexHullShape(prototype, scale), offset, rotation));
             return;
         }
         if (Triangles.Length < 3) return;

@@ -10,7 +10,8 @@ namespace Snowroll.Platform;
 /// out over <see cref="FadeLength"/> units behind the head. Vertices are rebuilt after each frame
 /// (after-frame phase) into fixed arrays that a renderer reads without allocation: two vertices per
 /// point (left, right), <see cref="VertexCount"/> of them, and <see cref="IndexCount"/> indices
-/// wound with their normal up. The trail clears while its object is inactive.
+/// wound with their normal up, six per piece of ribbon between two points (none across a gap off
+/// the ground, see <see cref="GroundMask"/>). The trail clears while its object is inactive.
 /// </summary>
 public sealed class MeshTrailRenderer : Behaviour
 {
@@ -32,8 +33,20 @@ public sealed class MeshTrailRenderer : Behaviour
     /// <summary>Colour at the head (linear RGBA).</summary>
     public Vector4 Color = Vector4.One;
 
+    /// <summary>
+    /// Layers of the ground the ribbon is laid on; 0 lays it everywhere. When set, a point counts as
+    /// on the ground only with ground within <see cref="GroundReach"/> below it, and the ribbon
+    /// leaves a gap wherever the object was off the ground (carried, thrown, jumping).
+    /// </summary>
+    public int GroundMask;
+
+    /// <summary>How far below a point the ground may be for the point to lie on it, world units.</summary>
+    public float GroundReach = 0.3f;
+
     [NotCopied] private Vector3[] points = Array.Empty<Vector3>();
     [NotCopied] private Vector3[] ups = Array.Empty<Vector3>();
+    [NotCopied] private bool[] onGround = Array.Empty<bool>();
+    [NotCopied] private PhysicsWorld? physics;
     [NotCopied] private int head = -1;
     [NotCopied] private int count;
 
@@ -68,6 +81,8 @@ public sealed class MeshTrailRenderer : Behaviour
         Version++;
     }
 
+    protected internal override void Awake() => physics = Engine.Services.Get<PhysicsWorld>();
+
     protected internal override void OnEnable() => Clear();
 
     protected internal override void OnDisable() => Clear();
@@ -85,16 +100,29 @@ public sealed class MeshTrailRenderer : Behaviour
             head = (head + 1) % max;
             points[head] = p;
             ups[head] = Vector3.UnitY;
+            onGround[head] = OnGround(p);
             if (count < max) count++;
         }
-        else if (count >= 2) points[head] = p; // the head follows the object between points
+        else if (count >= 2)
+        {
+            points[head] = p; // the head follows the object between points
+            onGround[head] = OnGround(p);
+        }
         Rebuild(max);
+    }
+
+    private bool OnGround(Vector3 p)
+    {
+        if (GroundMask == 0) return true;
+        const float above = 0.25f; // start a little above the point, which may sit just under a bump
+        return physics != null && physics.Raycast(p + Vector3.UnitY * above, -Vector3.UnitY, out _, above + GroundReach, GroundMask);
     }
 
     private void Allocate(int max)
     {
         points = new Vector3[max];
         ups = new Vector3[max];
+        onGround = new bool[max];
         Vertices = new Vector3[max * 2];
         Colors = new Vector4[max * 2];
         Indices = new int[(max - 1) * 6];
@@ -127,7 +155,7 @@ public sealed class MeshTrailRenderer : Behaviour
             Vertices[VertexCount + 1] = centre + right * halfWidth;
             Colors[VertexCount] = c;
             Colors[VertexCount + 1] = c;
-            if (k > 0)
+            if (k > 0 && onGround[i] && onGround[newer])
             {
                 int l0 = VertexCount - 2, r0 = VertexCount - 1, l1 = VertexCount, r1 = VertexCount + 1;
                 // Newer pair (l0, r0) ahead of this one (l1, r1): wind so the normal points up.

@@ -38,7 +38,8 @@ public sealed class Canvas : Behaviour
     /// <summary>
     /// Whether the canvas draws and takes the pointer only inside its root rectangle: true while its
     /// scaler keeps a portrait column narrower than the screen, so what slides out of the layout
-    /// leaves it as it would leave a phone's screen.
+    /// leaves it as it would leave a phone's screen. Elements that span the column's whole width
+    /// span the whole screen instead and are not clipped (<see cref="RectTransform.SpansScreenWidth"/>).
     /// </summary>
     public bool ClipsToRoot
     {

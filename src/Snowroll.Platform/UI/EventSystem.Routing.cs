@@ -17,11 +17,25 @@ public sealed partial class EventSystem
         ui.CanvasesInDrawOrder(canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            if (canvases[i].ClipsToRoot && !canvases[i].Root.ContainsScreenPoint(screen)) continue;
-            var hit = RaycastIn(canvases[i].GameObject, screen, null);
+            var hit = canvases[i].ClipsToRoot && !canvases[i].Root.ContainsScreenPoint(screen)
+                ? RaycastOutsideColumn(canvases[i].GameObject, screen)
+                : RaycastIn(canvases[i].GameObject, screen, null);
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>Beside a canvas's portrait column only what spans the whole screen takes the pointer.</summary>
+    private static GameObject? RaycastOutsideColumn(GameObject root, Vector2 screen)
+    {
+        GameObject? best = null;
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var rect = children[i].GameObject.GetComponent<RectTransform>();
+            if (rect != null && rect.SpansScreenWidth) best = RaycastIn(children[i].GameObject, screen, best);
+        }
+        return best;
     }
 
     /// <summary>Depth first in drawing order; the last hit found is the topmost.</summary>

@@ -99,9 +99,35 @@ public sealed class RectTransform : Component
             var canvas = GetComponent<Canvas>();
             if (canvas != null && canvas.IsRoot) return canvas.RootSize;
             var parent = ParentRect;
-            var span = parent == null ? Vector2.Zero : parent.Size * (AnchorMax - AnchorMin);
+            var span = parent == null ? Vector2.Zero : ParentLayoutRect(parent).Size * (AnchorMax - AnchorMin);
             return span + SizeDelta;
         }
+    }
+
+    /// <summary>
+    /// Whether the element stretches across the whole screen although its canvas keeps a narrower
+    /// portrait column: it spans the column's full width (anchors 0 to 1 across, directly under the
+    /// canvas root), so on a phone it would touch both sides of the screen, and here it touches both
+    /// sides of the monitor. Backdrops, dimmers and whole-screen frames stay whole-screen this way;
+    /// it draws unclipped and takes the pointer across the screen.
+    /// </summary>
+    public bool SpansScreenWidth
+    {
+        get
+        {
+            if (AnchorMin.X != 0f || AnchorMax.X != 1f) return false;
+            var canvas = ParentRect?.GetComponent<Canvas>();
+            return canvas != null && canvas.IsRoot && canvas.ClipsToRoot;
+        }
+    }
+
+    /// <summary>The parent's rectangle as this element is laid out in: the whole screen's width for <see cref="SpansScreenWidth"/>.</summary>
+    private Rect ParentLayoutRect(RectTransform parent)
+    {
+        var r = parent.Rect;
+        if (!SpansScreenWidth) return r;
+        float width = Engine.Services.Get<RenderWorld>().Display.Width / parent.Transform.LocalScale.X;
+        return new Rect(-0.5f * width, r.Y, width, r.Height); // the column is centred on the screen
     }
 
     /// <summary>The layout element of the parent object, or null.</summary>
@@ -130,7 +156,7 @@ public sealed class RectTransform : Component
             return;
         }
         parent.GetScreenMapping(out var po, out var ps);
-        var pr = parent.Rect;
+        var pr = ParentLayoutRect(parent);
         var anchorRef = pr.Min + pr.Size * (AnchorMin + (AnchorMax - AnchorMin) * Pivot);
         origin = po + ps * (anchorRef + AnchoredPosition);
         scale = ps * new Vector2(ls.X, ls.Y);

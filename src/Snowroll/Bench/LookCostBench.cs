@@ -25,7 +25,7 @@ public sealed class LookCostBench : IBenchFigure
             using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             if (host == null)
             {
-                context.Info("look", "skipped: no window could be opened (run under xvfb-run)");
+                context.Skipped("look", "the window could not be opened");
                 return;
             }
             DesktopServices.Install(host.Engine, null);

@@ -56,9 +56,9 @@ internal sealed class KillSoak
             bool atSave = made % 2 == 1;
             bool sawSave = false;
             var clock = Stopwatch.StartNew();
-            // A save-aimed kill waits first, so it lands on the saves of purchases and collections
-            // spread over the session, not only on the first one at the start.
-            int armMs = atSave ? random.Next(0, 5000) : 0;
+            // Every other save-aimed kill waits first, so they land on the saves of purchases and
+            // collections over the session as well as on the first one at the start.
+            int armMs = atSave && made / 2 % 2 == 1 ? random.Next(500, 5000) : 0;
             int limitMs = atSave ? armMs + 4000 : random.Next(100, 4000);
             while (!p.HasExited && clock.ElapsedMilliseconds < limitMs)
             {

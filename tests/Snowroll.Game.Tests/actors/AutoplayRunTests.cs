@@ -37,7 +37,10 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(run.Distance > 100f, run.ToString());
         Assert.True(run.LaunchPower > 1f, run.ToString()); // the meter was stopped near its sweet spot
         Assert.True(run.LargestSize > 1f, run.ToString());
-        Assert.Equal("shrank on dirt", run.Ending);
+        // The slope has obstacles: the bot smashes what it can on the way and the run ends on the
+        // dirt or against one still too big.
+        Assert.Contains(run.Ending, new[] { "shrank on dirt", "crashed" });
+        Assert.True(run.CrashCoins > 0, run.ToString());
 
         var ball = Snowball.Instance!;
         Assert.True(ball.m_isKilled);

@@ -109,6 +109,20 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal(165, CoinsManager.Instance!.m_currentCoins);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)] // a wide window: the counter's corner moves, the labels follow it
+    public void LabelsFlyToTheCoinCounterWhateverTheWindowsShape(int width, int height)
+    {
+        host.Display.SetSize(width, height);
+        host.RunFrames(2);
+        var counter = UIManager.Instance!.m_coinsBump!.GetComponent<RectTransform>()!.ScreenRect;
+        var end = RewardManager.Instance!.m_popupsPool[0].m_endPos!;
+        float scale = end.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var endOnScreen = end.AnchoredPosition * scale;
+        Assert.True(counter.Contains(endOnScreen), $"label end {endOnScreen} outside the counter {counter}");
+    }
+
     [Fact]
     public void ABestResultPlaysFireworksThroughItsOwnCamera()
     {

@@ -42,6 +42,8 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(3, disk.GetInt("GamesCount"));
         Assert.True(disk.GetFloat("distance") >= runs.Max(r => r.Distance) - 1e-3f);
         int levelsBought = disk.GetInt("resource_power") + disk.GetInt("resource_freeze") + disk.GetInt("resource_coins");
-        Assert.Equal(2, levelsBought); // one purchase on each start screen after a collection
+        // After the first run the upgrade tutorial walks the bot over power, freeze and coins (it can pay for
+        // all three); after the second the bot buys one level, the cheapest.
+        Assert.Equal(3 + 1, levelsBought);
     }
 }

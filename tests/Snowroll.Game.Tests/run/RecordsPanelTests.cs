@@ -60,4 +60,32 @@ public sealed class RecordsPanelTests
         SessionRecorder.Instance!.NewRecord();
         Assert.False(prefs.HasKey("session0"));
     }
+
+    [Fact]
+    public void ALongListOpensOnTheNewestRecordsAndADragScrollsBackToTheFirst()
+    {
+        var prefs = new PreferenceStore();
+        for (int n = 0; n < 30; n++) prefs.SetString("session" + n, new SessionData(n, 1, 1, 1, 100, 20, 50).GetString());
+        using var host = Open(dev: true, prefs);
+        TapOn(host, "RecordsButton");
+        host.RunFrames(40);
+        var lines = SessionRecorder.Instance!.m_container!;
+        bool Shown(int n) => lines.Transform.GetChild(n).GameObject.ActiveSelf;
+        Assert.True(Shown(29) && !Shown(0), "the newest records in view");
+        // The list holds 11 lines of 80 units in its 900; a drag down of 2400 units (1200 pixels at
+        // this window's half scale) more than covers the 19 lines above.
+        var c = lines.ScreenRect.Center;
+        var input = host.Input;
+        input.PointerDown(c.X, c.Y);
+        host.RunFrame();
+        for (int step = 1; step <= 12; step++)
+        {
+            input.PointerMove(c.X, c.Y - step * 100f);
+            host.RunFrame();
+        }
+        input.PointerUp(c.X, c.Y - 1200f);
+        host.RunFrames(2);
+        Assert.True(Shown(0) && !Shown(29), "scrolled back to the first record");
+        Assert.True(lines.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect.Max.Y <= lines.ScreenRect.Max.Y + 1f);
+    }
 }

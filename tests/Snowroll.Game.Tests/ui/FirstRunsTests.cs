@@ -58,9 +58,18 @@ public sealed class FirstRunsTests : IDisposable
 
         // The next run's scene: one game counted, so the upgrade tutorial opens on the start screen.
         Assert.True(host.RunUntil(() => Tutorial_Upgrade.Instance is { m_isShow: true } || bot.Stalled, 60 * 20));
-        host.RunSeconds(1);
-        var finger = Tutorial_Upgrade.Instance!.m_fingerContainer!;
-        Assert.Equal(Tutorial_Upgrade.Instance.m_powerFingerPos!.AnchoredPosition, finger.rectTransform!.AnchoredPosition);
+        // The bot taps where the finger points, card after card, and plays only once the tutorial has ended.
+        var tutorial = Tutorial_Upgrade.Instance!;
+        var pointed = new List<string>();
+        Assert.True(host.RunUntil(() =>
+        {
+            var name = tutorial.PointedCard?.m_resource?.m_name;
+            if (name != null && (pointed.Count == 0 || pointed[^1] != name)) pointed.Add(name);
+            Assert.False(tutorial.m_isShow && GameManager.Instance!.m_isGameStarted);
+            return !tutorial.m_isShow || bot.Stalled;
+        }, 60 * 20));
+        Assert.Equal("power", pointed[0]);
+        Assert.Equal(1, host.Engine.Services.Prefs.GetInt("resource_power"));
 
         // On that run the crash zone only hides the swipe hint: the game never stops again.
         stoppedFrames = 0;

@@ -156,4 +156,30 @@ public sealed class UpgradeTutorialTests : IDisposable
         Assert.False(tutorial.m_isShow);
         Assert.All(cards.Values, c => Assert.False(c.m_isEnabled)); // back to per-frame affordability
     }
+
+    [Fact]
+    public void WhileUpTheKeyboardsPrimaryKeyTapsTheCardTheFingerPointsAtNotPlay()
+    {
+        FirstFrameAfterTheFirstRun(coins: 190);
+        int plays = 0;
+        var play = GameTestHost.Add<Button>("Play");
+        play.OnClick.AddListener(() => plays++);
+        GameTestHost.Add<PrimaryButtonKeys>("Keys", k => k.m_playButton = play);
+        var input = host.Engine.Services.Get<InputState>();
+        var pointedAt = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            host.RunSeconds(0.6);
+            pointedAt.Add(FingerAt());
+            input.KeyDown(Key.Space);
+            host.RunFrame();
+            input.KeyUp(Key.Space);
+        }
+        host.RunSeconds(0.6);
+        Assert.Equal(new[] { "power", "freeze", "coins" }, pointedAt);
+        Assert.Equal("away", FingerAt());
+        Assert.Equal(0, wallet.m_currentCoins); // 50 + 80 + 60 spent
+        Assert.Equal(0, plays);
+        Assert.False(tutorial.m_isShow);
+    }
 }

@@ -57,4 +57,33 @@ public class MeshTrailRendererTests
         Assert.InRange(trail.PointCount, 10, 13);
         Assert.Equal(5f, trail.Vertices[0].Z, 3); // the head is at the object
     }
+
+    [Fact]
+    public void With_a_ground_mask_the_ribbon_leaves_a_gap_where_the_object_was_off_the_ground()
+    {
+        using var host = new HeadlessHost();
+        var ground = new GameObject(host.Engine, "Ground") { Layer = 4 };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 10f);
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10f, 1f, 30f);
+        box.Refresh();
+        var g = new GameObject(host.Engine, "Ball");
+        var trail = g.AddComponent<MeshTrailRenderer>();
+        trail.Offset = Vector3.Zero;
+        trail.MinPointDistance = 1f;
+        trail.MaxPoints = 32;
+        trail.GroundMask = 1 << 4;
+        trail.GroundReach = 0.3f;
+        // z 0..5 rolling, 6..9 in the air (a metre up), 10..15 rolling again.
+        for (int z = 0; z <= 15; z++)
+        {
+            g.Transform.Position = new Vector3(0f, z is >= 6 and <= 9 ? 1f : 0.1f, z);
+            host.RunFrame();
+        }
+        Assert.Equal(16, trail.PointCount);
+        // Pieces between two points on the ground only: 0-1 … 4-5 and 10-11 … 14-15, five each.
+        Assert.Equal(10 * 6, trail.IndexCount);
+        for (int i = 0; i < trail.IndexCount; i++)
+            Assert.True(trail.Vertices[trail.Indices[i]].Y < 0.5f, $"a piece of ribbon in the air at {trail.Vertices[trail.Indices[i]]}");
+    }
 }

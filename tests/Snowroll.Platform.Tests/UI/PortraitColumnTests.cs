@@ -64,4 +64,28 @@ public class PortraitColumnTests
         var p = gone.RectTransform.ScreenRect.Center;
         Assert.Same(gone.GameObject, events.Raycast(p));
     }
+
+    [Fact]
+    public void What_spans_the_column_spans_the_screen_so_screen_pixels_over_scale_still_place_things()
+    {
+        using var rig = new UITestRig();
+        rig.Scaler.PortraitColumn = true;
+        rig.Host.Display.SetSize(1600, 1200);
+        rig.Host.RunFrame();
+        var dim = rig.AddImage("Dim", rig.Canvas.Transform, Vector2.Zero, Vector2.Zero);
+        dim.RectTransform.Stretch();
+        dim.RaycastTarget = true;
+        Assert.True(dim.RectTransform.SpansScreenWidth);
+        Assert.Equal(new Rect(0, 0, 1600, 1200), dim.RectTransform.ScreenRect);
+        // A label placed at (pixels ÷ scale) from that frame's lower-left corner sits on those pixels.
+        var label = rig.AddImage("Label", dim.Transform, new Vector2(100f / 0.625f, 300f / 0.625f), new Vector2(10f, 10f));
+        Assert.Equal(new Vector2(100f, 300f), label.RectTransform.ScreenRect.Center);
+        var events = rig.Host.Engine.Services.Get<EventSystem>();
+        Assert.Same(label.GameObject, events.Raycast(new Vector2(100f, 300f))); // beside the column, yet it takes the pointer
+        Assert.Same(dim.GameObject, events.Raycast(new Vector2(1500f, 100f)));
+
+        var band = RectTransform.Create("Band", rig.Canvas.Transform).Set(new Vector2(0.1f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Assert.False(band.SpansScreenWidth); // only the full width of the column spans the screen
+        Assert.Equal(462.5f + 67.5f, band.ScreenRect.X, 0.05f);
+    }
 }

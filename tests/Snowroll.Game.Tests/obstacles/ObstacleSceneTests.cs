@@ -1,0 +1,51 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game.Tests.obstacles;
+
+/// <summary>The obstacles as the game scene builds them.</summary>
+public sealed class ObstacleSceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new(GameScenes.Create(new GameSceneOptions { Seed = 7 }));
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheSlopeCarriesGradedObstaclesOfEveryKindWithTheirTwinsAndEffects()
+    {
+        host.Engine.LoadSceneNow(GameScenes.Game);
+        host.RunFrames(2);
+        var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
+        var placed = new List<Obstacle>();
+        foreach (var segment in level.Segments)
+            for (int i = 0; i < segment.PlacedCount; i++)
+                if (segment.GetPlaced(i).GetComponentInChildren<Obstacle>() is { } o) placed.Add(o);
+
+        Assert.True(placed.Count >= 40, $"{placed.Count} obstacles live");
+        var kinds = placed.Select(o => o.GameObject.Name).Distinct().ToList();
+        Assert.True(kinds.Count >= 6, string.Join(", ", kinds));
+        foreach (var o in placed)
+        {
+            Assert.Equal(o.m_coloredMaterials.Length, o.m_greyscaleMaterials.Length);
+            Assert.All(o.m_greyscaleMaterials, m => Assert.True(m.Greyscale));
+            Assert.All(o.m_coloredMaterials, m => Assert.False(m.Greyscale));
+            Assert.NotEmpty(o.m_piecesRigidbodies);
+            Assert.Equal(GameSceneBuilder.RewardForSize(o.Transform.LocalScale.X), o.m_reward);
+        }
+
+        // Graded down the slope: bigger further down, and near every stretch both kinds of verdict
+        // for the ball expected there.
+        float Along(Obstacle o) => level.Project(o.Transform.Position).Distance;
+        var near = placed.Where(o => Along(o) < 120f).Select(o => o.Transform.LocalScale.X).Average();
+        var far = placed.Where(o => Along(o) > 200f).Select(o => o.Transform.LocalScale.X).Average();
+        Assert.True(far > 2f * near, $"average size {near} near the top, {far} further down");
+        var ratios = placed.Select(o => GameSceneBuilder.ExpectedBallSize(Along(o)) / o.Transform.LocalScale.X).ToList();
+        Assert.Contains(ratios, r => r > 0.6f);
+        Assert.Contains(ratios, r => r < 0.5f);
+
+        var fx = FX_Manager.Instance!;
+        Assert.Equal(3, fx.m_pools.Count);
+        Assert.All(fx.m_pools, p => Assert.InRange(p!.m_particleSystems.Count, 2, 5));
+        Assert.NotNull(GameManager.Instance!.m_transparentObstacleMaterial);
+    }
+}
