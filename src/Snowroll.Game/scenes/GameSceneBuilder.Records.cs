@@ -24,7 +24,7 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Icon", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(-170f, -95f), 84f, UIIcon.List, UiKit.Blue);
         UiKit.Label("Title", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(40f, -95f), UiKit.V(420f, 110f), "records", 78f, UiKit.Ink);
         UiKit.Label("Columns", panel.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -180f), UiKit.V(860f, 50f),
-            "run.   power-freeze-coins   distance   time   reward", 30f, Color.FromHex("#1E2A3A", 0.6f), alignment: TextAnchor.MiddleLeft);
+            "run · power-freeze-coins levels · distance · time · reward", 30f, Color.FromHex("#1E2A3A", 0.6f));
 
         // The list: lines stacked from the top, scrolled by dragging, newest in view.
         var list = UiKit.Image("RecordsList", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -20f), UiKit.V(880f, 900f), Color.Clear, ImageShape.Rectangle);

@@ -77,6 +77,8 @@ public sealed partial class EndlessLevelGenerator
         var rng = sceneryRandom;
         rng.Reset(s.Seed * 6151 + segment.Index * 31 + 17);
         foreach (var prop in scenery.Props)
+        {
+            float footprint = Footprint(prop.Mesh);
             for (int k = 0; k < prop.PerSegment; k++)
             {
                 int side = (k & 1) == 0 ? -1 : 1;
@@ -84,6 +86,7 @@ public sealed partial class EndlessLevelGenerator
                 float u = rng.Value();
                 float offset = prop.MinOffset + (prop.MaxOffset - prop.MinOffset) * u * u; // most of them near the track
                 float scale = rng.Range(prop.MinScale, prop.MaxScale);
+                offset = MathF.Max(offset, footprint * scale + 0.05f); // never over the edge, whatever the settings say
                 float yaw = rng.Range(0f, MathF.Tau);
                 float distance = segment.StartDistance + along;
                 var sample = Track.SampleAt(distance);
@@ -92,8 +95,18 @@ public sealed partial class EndlessLevelGenerator
                 float tint = 1f + 0.06f * (rng.Value() * 2f - 1f);
                 AddProp(segment.sceneryData[side < 0 ? 0 : 1], prop.Mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), tint);
             }
+        }
 
         for (int k = 0; k < 2; k++) segment.sceneryData[k].CopyTo(segment.scenery[k]!.GetComponent<MeshRenderer>()!.Mesh!);
+    }
+
+    /// <summary>How far the model reaches from its vertical axis, at scale 1.</summary>
+    private static float Footprint(Mesh mesh)
+    {
+        float r = 0f;
+        var p = mesh.Positions;
+        for (int i = 0; i < mesh.VertexCount; i++) r = MathF.Max(r, p[i].X * p[i].X + p[i].Z * p[i].Z);
+        return MathF.Sqrt(r);
     }
 
     /// <summary>The drawn bank's height at <paramref name="offset"/>: the line between the two columns around it.</summary>
