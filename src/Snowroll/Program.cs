@@ -37,6 +37,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(CubemapCommand.Create());
         root.Subcommands.Add(Soak.SoakCommand.Create());
+        root.Subcommands.Add(Balance.BalanceCommand.Create());
         return root;
     }
 }

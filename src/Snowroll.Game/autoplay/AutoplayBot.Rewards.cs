@@ -12,7 +12,7 @@ public sealed partial class AutoplayBot
     private int collections;
     private float arrived;
 
-    /// <summary>Whether the bot buys the cheapest affordable upgrade on each start screen.</summary>
+    /// <summary>Whether the bot buys an upgrade on each start screen (the one <see cref="Policy"/> picks).</summary>
     public bool BuyUpgrades { get; set; } = true;
 
     /// <summary>Real seconds the bot looks at the reward screen, once it has slid in, before it taps.</summary>
@@ -26,7 +26,7 @@ public sealed partial class AutoplayBot
     {
         int crash = RewardManager.Instance?.m_currentReward ?? 0;
         var distance = DistanceManager.Instance;
-        string ending = ball.m_desiredScale <= ball.m_minScale ? "shrank on dirt" : "crashed";
+        string ending = capped ? "capped" : ball.m_desiredScale <= ball.m_minScale ? "shrank on dirt" : "crashed";
         broken = new AutoplayRunResult(runs + 1, distance?.m_distance ?? 0f, largestSize, crash, distance?.m_reward ?? 0, 0, false,
             ending, gm.m_rushIndicatorFinalPowerValue, gm.m_gameTimer);
     }
@@ -76,26 +76,21 @@ public sealed partial class AutoplayBot
         Enter(Phase.WaitForNextRun);
     }
 
-    /// <summary>On the start screen: taps the card of the cheapest next level the wallet can pay, once.</summary>
+    /// <summary>On the start screen: taps the card of the next level <see cref="Policy"/> picks, once (or while affordable, see <see cref="SpendAll"/>).</summary>
     private void Shop()
     {
         shopped = true;
         var container = UIManager.Instance?.m_resourceCardsContainer;
         var wallet = CoinsManager.Instance;
         if (container == null || wallet == null) return;
-        UIResourceCard? cheapest = null;
-        foreach (var card in container.GetComponentsInChildren<UIResourceCard>())
-        {
-            var level = card.m_resource?.m_currentLevel;
-            if (level == null || level.m_isLastLevel || !card.m_isEnabled || level.m_upgradeCost > wallet.m_currentCoins) continue;
-            if (cheapest == null || level.m_upgradeCost < cheapest.m_resource!.m_currentLevel!.m_upgradeCost) cheapest = card;
-        }
-        if (cheapest == null) return;
-        var bought = cheapest.m_resource!;
+        var pick = Pick(container.GetComponentsInChildren<UIResourceCard>(), wallet.m_currentCoins);
+        if (pick == null) return;
+        var bought = pick.m_resource!;
         int price = bought.m_currentLevel!.m_upgradeCost;
-        TapCentre(cheapest.GetComponent<RectTransform>());
+        TapCentre(pick.GetComponent<RectTransform>());
         UpgradeBought?.Invoke(bought.m_name, bought.m_currentLevel.m_id + 1, price);
         waited = 0f; // the play tap waits a little after the purchase
+        if (SpendAll) shopped = false; // look again once the card has taken the tap
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed partial class AutoplayBot
     private int runs;
     private float largestSize;
     private bool dragging;
+    private bool capped;
     private Vector2 dragCentre;
 
     public AutoplayBot(Engine engine)
@@ -94,6 +95,7 @@ public sealed partial class AutoplayBot
         waited = 0f;
         largestSize = 0f;
         dragging = false;
+        capped = false;
         shopped = !BuyUpgrades;
         offlinePanel = null;
     }
@@ -163,6 +165,7 @@ public sealed partial class AutoplayBot
         var ball = Snowball.Instance;
         if (ball == null) return;
         largestSize = MathF.Max(largestSize, ball.m_desiredScale);
+        CapRun(gm, ball);
         if (ball.m_isKilled || !gm.m_isGameStarted)
         {
             EndDrag();

@@ -17,6 +17,9 @@ public sealed class EnabledList<T> : IReadOnlyList<T> where T : class
     /// <summary>Adds <paramref name="item"/> at the end; an item already in the list stays where it is.</summary>
     public void Add(T item)
     {
+        // With nobody reading (a headless run), members switched off and on again would leave
+        // gaps behind forever: close them once they outnumber the members.
+        if (holes && items.Count >= 2 * slots.Count + 16) Compact();
         if (!slots.TryAdd(item, items.Count)) return;
         items.Add(item);
     }

@@ -8,20 +8,22 @@ namespace Snowroll.Platform;
 /// A convex hull of points, scaled per axis, whose mass properties come from its unscaled
 /// prototype by exact scaling laws instead of being integrated again for every body: mass and
 /// centre scale with the axes, and the second moment C = ∫ r rᵀ dm becomes det(S)·S·C·S, from
-/// which the inertia about the origin is tr(C)·E − C. Building one costs a copy of the points.
+/// which the inertia about the origin is tr(C)·E − C. The points stay the prototype's: the
+/// support point along d of the scaled hull is the scaled support point along S·d, so a shape
+/// costs no copy of them.
 /// </summary>
 internal sealed class ConvexHullShape : RigidBodyShape
 {
     private readonly JVector[] points;
+    private readonly JVector scale;
     private readonly JSymmetricMatrix inertia;
     private readonly JVector center;
     private readonly float mass;
 
     public ConvexHullShape(HullPrototype prototype, Vector3 scale)
     {
-        var unit = prototype.Points;
-        points = new JVector[unit.Length];
-        for (int i = 0; i < unit.Length; i++) points[i] = (unit[i] * scale).ToJ();
+        points = prototype.JitterPoints;
+        this.scale = scale.ToJ();
         float det = MathF.Abs(scale.X * scale.Y * scale.Z);
         mass = prototype.Mass * det;
         center = (prototype.Center * scale).ToJ();
@@ -37,14 +39,16 @@ internal sealed class ConvexHullShape : RigidBodyShape
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
+        var along = new JVector(direction.X * scale.X, direction.Y * scale.Y, direction.Z * scale.Z);
         int best = 0;
-        float max = JVector.Dot(points[0], direction);
+        float max = JVector.Dot(points[0], along);
         for (int i = 1; i < points.Length; i++)
         {
-            float d = JVector.Dot(points[i], direction);
+            float d = JVector.Dot(points[i], along);
             if (d > max) { max = d; best = i; }
         }
-        result = points[best];
+        var p = points[best];
+        result = new JVector(p.X * scale.X, p.Y * scale.Y, p.Z * scale.Z);
     }
 
     public override void GetCenter(out JVector point) => point = center;
@@ -65,6 +69,7 @@ internal sealed class HullPrototype
         Points = points;
         var pts = new JVector[points.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = points[i].ToJ();
+        JitterPoints = pts;
         new PointCloudShape(pts).CalculateMassInertia(out var inertia, out var com, out float mass);
         Mass = mass;
         Center = com.ToV();
@@ -76,6 +81,8 @@ internal sealed class HullPrototype
     }
 
     public Vector3[] Points { get; }
+    /// <summary>The same points for the physics library (shared by every shape made from this prototype).</summary>
+    public JVector[] JitterPoints { get; }
     public float Mass { get; }
     public Vector3 Center { get; }
     public Matrix4x4 SecondMoment { get; }

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> triggers = new();
+    /// <summary>Reused by body changes (never nested: attaching a collider does not add or remove bodies).</summary>
+    private readonly List<Collider> scratchColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
 
     /// <summary>Working space for rebuilding triangle meshes.</summary>
@@ -111,8 +113,11 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.writtenRotation = t.Rotation;
         bodies.Add(rb);
         // Colliders below this body that were static (or on another body) now move with it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        scratchColliders.Clear();
+        rb.GameObject.CollectInChildren(scratchColliders, includeInactive: false);
+        foreach (var c in scratchColliders)
             if (c.inWorld && FindBody(c) == rb && c.attached != rb) { DetachCollider(c); AttachCollider(c); }
+        scratchColliders.Clear();
         ApplySettings(rb);
         UpdateMass(rb);
         rb.TakeStoredVelocity(out var v, out var w);
@@ -124,14 +129,16 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var b = rb.body;
         if (b == null) return;
-        var moved = rb.colliders.ToArray();
-        foreach (var c in moved) DetachCollider(c);
+        scratchColliders.Clear();
+        scratchColliders.AddRange(rb.colliders);
+        foreach (var c in scratchColliders) DetachCollider(c);
         rb.body = null;
         bodies.Remove(rb);
         World.Remove(b);
         // Colliders that stay active (on a parent object's active part) fall back to the next body up or to static.
-        foreach (var c in moved)
+        foreach (var c in scratchColliders)
             if (c.inWorld) AttachCollider(c);
+        scratchColliders.Clear();
     }
 
     internal void ApplySettings(Rigidbody rb)

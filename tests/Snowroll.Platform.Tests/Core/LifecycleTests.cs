@@ -165,6 +165,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnEnabledListNobodyReadsDoesNotGrowWithSwitching()
+    {
+        var list = new EnabledList<string>();
+        var members = Enumerable.Range(0, 40).Select(i => "m" + i).ToArray();
+        foreach (var m in members) list.Add(m);
+        void Switch()
+        {
+            for (int round = 0; round < 200; round++)
+                foreach (var m in members) { list.Remove(m); list.Add(m); }
+        }
+        Switch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Switch();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(members, list); // every one switched back on in order: the order is the same
+    }
+
+    [Fact]
     public void LookUpsFindComponentsInHierarchyOrder()
     {
         using var host = TestScenes.Empty();
