@@ -6,7 +6,7 @@ namespace Snowroll;
 /// <summary>Wires the engine, the platform services, the game's scenes and a host for one launch.</summary>
 public static class Launcher
 {
-    /// <summary>The build list: the game's scenes built with <paramref name="options"/>, and the engine gallery at index 2.</summary>
+    /// <summary>The build list: the game's scenes built with <paramref name="options"/>, and the gallery (a test card of what the engine draws) at index 2.</summary>
     public static SceneRegistry CreateScenes(GameSceneOptions options) =>
         GameScenes.Create(options).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
 

@@ -85,9 +85,9 @@ public sealed partial class GameSceneBuilder
             rect.GameObject.SetActive(false);
             var text = rect.GameObject.AddComponent<Text>();
             text.Value = "+0";
-            text.FontSize = 92f;
+            text.FontSize = 112f;
             text.Color = UiKit.Gold;
-            text.OutlineWidth = 5f;
+            text.OutlineWidth = 7f;
             text.OutlineColor = UiKit.GoldEdge;
             text.Shadow = true;
             var item = rect.GameObject.AddComponent<UIRewardPopupItem>();
@@ -106,7 +106,7 @@ public sealed partial class GameSceneBuilder
     }
 
     private static RectTransform PopupRect(string name, Transform parent)
-        => RectTransform.Create(name, parent).Set(Vector2.Zero, Vector2.Zero, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(320f, 110f));
+        => RectTransform.Create(name, parent).Set(Vector2.Zero, Vector2.Zero, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(360f, 130f));
 
     private static RectTransform? FindRect(Transform parent, string name)
     {

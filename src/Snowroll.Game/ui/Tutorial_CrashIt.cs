@@ -59,6 +59,7 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
             t += Time.UnscaledDeltaTime;
             SetAlpha(MathF.Min(1f, t / FadeTime));
             yield return Wait.NextFrame;
+            HoldStill();
         }
         SetAlpha(1f);
 
@@ -67,6 +68,7 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
         {
             t += Time.UnscaledDeltaTime;
             yield return Wait.NextFrame;
+            HoldStill();
         }
 
         m_crashItLabel?.Hide();
@@ -76,14 +78,22 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
             t += Time.UnscaledDeltaTime;
             SetAlpha(MathF.Max(0f, 1f - t / FadeTime));
             yield return Wait.NextFrame;
+            HoldStill();
         }
         SetAlpha(0f);
 
         if (m_overlay1 != null) m_overlay1.Enabled = false;
         if (m_overlay2 != null) m_overlay2.Enabled = false;
         if (m_tutorialCamera != null) m_tutorialCamera.Enabled = false;
-        Time.TimeScale = 1f;
+        // A game paused over the hint stays paused: uncovering it gives game time back.
+        Time.TimeScale = Covered ? 0f : 1f;
     }
+
+    /// <summary>Whether the pause overlay (or a minimized window) covers the game.</summary>
+    private bool Covered => Engine.Services.Find<PauseOverlay>()?.IsCovered == true;
+
+    // A pause opened and closed while the hint is up hands game time back on closing: take it again.
+    private void HoldStill() => Time.TimeScale = 0f;
 
     private void SetAlpha(float alpha)
     {

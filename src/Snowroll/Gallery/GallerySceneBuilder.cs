@@ -4,7 +4,7 @@ using Snowroll.Platform;
 namespace Snowroll.Gallery;
 
 /// <summary>
-/// The backend's test card, at build index 2: a snowy field under the sky with lit objects in
+/// A test card of what the engine draws, at build index 2: a snowy field under the sky with lit objects in
 /// the obstacle colours, a greyscale twin, a transparent box, a snowball blending snow to dirt,
 /// a looping particle burst, a ball circling with a trail on the snow, and a UI panel with text, a coin image
 /// and a button. Smoke tests find objects here by name.
@@ -33,6 +33,7 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
     public override void Build(Engine engine, Scene scene)
     {
         BuildWorld(engine);
+        BuildStickMan(engine);
         BuildUI(engine);
     }
 

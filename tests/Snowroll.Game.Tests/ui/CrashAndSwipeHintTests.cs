@@ -182,4 +182,30 @@ public sealed class CrashAndSwipeHintTests : IDisposable
         Assert.Equal(fired, hint.m_isShowed);
         Assert.Equal(fired ? 0f : 1f, host.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    // pause opened at (s after the hint starts), closed at (s; none = stays open) → game time after the hint
+    [InlineData(1.0, 2.0, 1f)]   // paused and resumed inside the hint: the hint keeps the game still, then resumes it
+    [InlineData(1.0, null, 0f)]  // still paused when the hint ends: the game stays paused
+    public void APauseDuringTheHintNeitherCutsItShortNorResumesAPausedGame(double openAt, double? closeAt, float after)
+    {
+        DesktopServices.Install(host.Engine);
+        GameTestHost.Add<KinnetManager>("Kinnet");
+        var overlay = host.Engine.Services.Get<PauseOverlay>();
+        var hint = CrashHint();
+        host.FrameSeconds = 0.125;
+        host.RunFrame();
+        hint.Show();
+        for (double t = 0.125; t <= 3.5; t += 0.125)
+        {
+            if (Math.Abs(t - openAt) < 1e-6) overlay.Open();
+            if (closeAt is double c && Math.Abs(t - c) < 1e-6) overlay.Close();
+            host.RunFrame();
+            if (t < 2.9) Assert.Equal(0f, host.Engine.Time.TimeScale);
+        }
+        Assert.False(hint.m_tutorialCamera!.Enabled); // the hint has ended
+        Assert.Equal(after, host.Engine.Time.TimeScale);
+        overlay.Close();
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
 }
