@@ -34,6 +34,9 @@ public sealed class BalanceSimulation
     /// <summary>The highest level of power, freeze and coins in this settings file's tables (known once play has begun).</summary>
     public (int Power, int Freeze, int Coins) MaxLevels { get; private set; }
 
+    /// <summary>Frames played so far (read on the playing thread).</summary>
+    public long Frames { get; private set; }
+
     /// <summary>True when the bot could not go on to a next run (the rows so far stand).</summary>
     public bool Stalled { get; private set; }
 
@@ -81,6 +84,7 @@ public sealed class BalanceSimulation
         {
             int before = bot.RunsFinished;
             host.RunFrame();
+            Frames++;
             if (bot.RunsFinished != before && stop.IsCancellationRequested) break;
         }
         Stalled = bot.Stalled;
