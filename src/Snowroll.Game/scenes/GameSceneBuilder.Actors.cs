@@ -76,6 +76,7 @@ public sealed partial class GameSceneBuilder
         s.MaxSlopeDegrees = 20f;
         s.SegmentsAhead = 6;
         s.SegmentsBehind = 2;
+        s.SegmentsAtStart = 3; // the far ground follows one segment a frame after the scene appears
         s.Surfaces = new List<GroundSurface>
         {
             new()
@@ -86,6 +87,8 @@ public sealed partial class GameSceneBuilder
             new()
             {
                 Name = "Dirt", Layer = DirtLayer, Color = ActorColors.Dirt.ToVector4(), ColorVariation = 0.04f,
+                // One facet in eight a step darker, halfway to the speck colour: worn, uneven ground.
+                SpeckShare = 0.125f, SpeckColor = Vector4.Lerp(ActorColors.Dirt.ToVector4(), ActorColors.DirtDark.ToVector4(), 0.5f),
                 Configure = g => g.AddComponent<Dirt>().m_freezeMultiplier = 1f,
             },
         };

@@ -96,7 +96,9 @@ public sealed partial class EndlessLevelGenerator
                     var surface = s.Surfaces[k];
                     // Each triangle its own shade: facets, not a checkerboard of cells.
                     float shade = 1f + surface.ColorVariation * (SeededRandom.Hash01(s.Seed + 1, segment.Index * 4096 + r, c * 8 + t - before) * 2f - 1f);
-                    var col = new Color(surface.Color.X * shade, surface.Color.Y * shade, surface.Color.Z * shade, surface.Color.W);
+                    var baseColor = surface.SpeckShare > 0f && SeededRandom.Hash01(s.Seed + 3, segment.Index * 4096 + r, c * 8 + t - before) < surface.SpeckShare
+                        ? surface.SpeckColor : surface.Color;
+                    var col = new Color(baseColor.X * shade, baseColor.Y * shade, baseColor.Z * shade, baseColor.W);
                     mesh.AddTriangle(points[all[t * 3]], points[all[t * 3 + 1]], points[all[t * 3 + 2]], normal, col, surfaceSlot[k]);
                 }
             }

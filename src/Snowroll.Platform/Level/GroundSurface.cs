@@ -21,6 +21,12 @@ public sealed class GroundSurface
     /// <summary>How much cell colours vary in brightness (0 = flat colour).</summary>
     public float ColorVariation = 0.04f;
 
+    /// <summary>Share of this surface's triangles drawn in <see cref="SpeckColor"/> (0 = none): the darker specks of dirt.</summary>
+    public float SpeckShare;
+
+    /// <summary>Colour of the specks (linear RGBA).</summary>
+    public Vector4 SpeckColor = Vector4.One;
+
     /// <summary>Material the ground objects are drawn with; the vertex colours above tint it. Null: plain lit white.</summary>
     public Material? Material;
 

@@ -33,6 +33,7 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
     public override void Build(Engine engine, Scene scene)
     {
         BuildWorld(engine);
+        BuildStickMan(engine);
         BuildUI(engine);
     }
 
