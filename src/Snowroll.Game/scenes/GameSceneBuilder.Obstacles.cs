@@ -60,7 +60,32 @@ public sealed partial class GameSceneBuilder
         var sled = MovingTemplate(Template(look, ObstacleModels.Sled(), holder, placement, SplinterEffect, seed + 7), holder, placement);
         var crevasse = CrevasseTemplate(holder);
         var lanes = new TooBigLanes();
-        return segment => PlaceObstacles(segment, kinds, sled, crevasse, lanes);
+        bool prewarmed = false;
+        return segment =>
+        {
+            if (!prewarmed)
+            {
+                prewarmed = true;
+                PrewarmPools(segment.Generator, kinds, sled, crevasse);
+            }
+            PlaceObstacles(segment, kinds, sled, crevasse, lanes);
+        };
+    }
+
+    /// <summary>Obstacles the live stretch of the slope holds at most, about: every live segment full.</summary>
+    private const int ObstaclesLive = 100;
+
+    /// <summary>
+    /// Has the level fill its pools with copies of every kind, a few a frame, in its share of the
+    /// obstacles the live segments hold, so that placing them mid-run takes a copy and makes none.
+    /// </summary>
+    private static void PrewarmPools(EndlessLevelGenerator level, List<ObstacleKind> kinds, GameObject sled, GameObject crevasse)
+    {
+        float total = 0f;
+        foreach (var k in kinds) total += k.Weight;
+        foreach (var k in kinds) level.Prewarm(k.Template, (int)MathF.Ceiling(ObstaclesLive * k.Weight / total));
+        level.Prewarm(sled, 3);
+        level.Prewarm(crevasse, 3);
     }
 
     /// <summary>A kind's template: its model fractured, built by the obstacle builder, a lock cue added.</summary>

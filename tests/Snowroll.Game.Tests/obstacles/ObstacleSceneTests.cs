@@ -14,7 +14,7 @@ public sealed class ObstacleSceneTests : IDisposable
     public void TheSlopeCarriesGradedObstaclesOfEveryKindWithTheirTwinsAndEffects()
     {
         host.Engine.LoadSceneNow(GameScenes.Game);
-        host.RunFrames(2);
+        host.RunFrames(6); // the far segments are built one a frame after the scene appears
         var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
         var placed = new List<Obstacle>();
         foreach (var segment in level.Segments)
