@@ -15,6 +15,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     private float[] pos = Array.Empty<float>(), nor = Array.Empty<float>(), col = Array.Empty<float>();
 
     public int Version = -1;
+
+    /// <summary>The mesh last uploaded (null for dynamic vertices).</summary>
+    public Mesh? Source;
     public int[] SubStart = Array.Empty<int>();
     public int[] SubCount = Array.Empty<int>();
 
@@ -64,6 +67,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         // Room for a little growth, so a rebuilt mesh that varies in size keeps its buffers.
         SetData(pos, nor, col, total, dynamic: false);
         Version = mesh.Version;
+        Source = mesh;
     }
 
     /// <summary>

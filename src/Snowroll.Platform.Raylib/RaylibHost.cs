@@ -143,6 +143,16 @@ public sealed partial class RaylibHost : IDisposable
         return keepGoing;
     }
 
+    /// <summary>Runs one frame and returns everything its renderers drew (for <see cref="FloorReplay"/>).</summary>
+    public DrawRecorder RecordFrame()
+    {
+        var recorder = new DrawRecorder();
+        world!.Recorder = ui!.Recorder = recorder;
+        try { RunFrame(); }
+        finally { world.Recorder = ui.Recorder = null; }
+        return recorder;
+    }
+
     /// <summary>Writes what has been drawn this frame to a PNG at <paramref name="path"/> (call between drawing and presenting).</summary>
     public bool SaveScreenshot(string path)
     {

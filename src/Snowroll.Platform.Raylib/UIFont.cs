@@ -196,6 +196,9 @@ internal sealed unsafe class UIFont : IDisposable
         utf8[end] = saved;
     }
 
+    /// <summary>The encoded bytes [start, end).</summary>
+    public ReadOnlySpan<byte> Bytes(int start, int end) => utf8.AsSpan(start, end - start);
+
     /// <summary>The byte at <paramref name="i"/> of the encoded text.</summary>
     public byte this[int i] => utf8[i];
 

@@ -28,7 +28,7 @@ public sealed partial class UIRenderer
     }
 
     /// <summary>Draws an icon fitted (square, centred) into <paramref name="rect"/>.</summary>
-    private static void DrawIcon(UIIcon icon, Rectangle rect, Color color, float alpha)
+    internal static void DrawIcon(UIIcon icon, Rectangle rect, Color color, float alpha)
     {
         float s = MathF.Min(rect.Width, rect.Height);
         var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);

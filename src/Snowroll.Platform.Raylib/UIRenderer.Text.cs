@@ -34,6 +34,7 @@ public sealed partial class UIRenderer
                 float strength = font.HasSoftShadow ? 1.25f : 0.6f;
                 var shadow = ToRaylib(sc.WithAlpha(Math.Min(1f, sc.A * alpha * strength)));
                 font.DrawShadow(s, e, x + text.ShadowOffset.X * scale, ly - text.ShadowOffset.Y * scale, size, shadow);
+                Recorder?.Text(font.ShadowFont, font.Bytes(s, e), x + text.ShadowOffset.X * scale, ly - text.ShadowOffset.Y * scale, size, shadow);
             }
             if (text.OutlineWidth > 0f)
             {
@@ -43,9 +44,11 @@ public sealed partial class UIRenderer
                 {
                     float a = k * MathF.PI / 4f;
                     font.Draw(s, e, x + MathF.Cos(a) * o, ly + MathF.Sin(a) * o, size, oc);
+                    Recorder?.Text(font.Font, font.Bytes(s, e), x + MathF.Cos(a) * o, ly + MathF.Sin(a) * o, size, oc);
                 }
             }
             font.Draw(s, e, x, ly, size, ToRaylib(color));
+            Recorder?.Text(font.Font, font.Bytes(s, e), x, ly, size, ToRaylib(color));
         }
     }
 

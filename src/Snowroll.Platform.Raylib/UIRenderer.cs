@@ -118,6 +118,7 @@ public sealed partial class UIRenderer : IDisposable
         var shape = img.Shape;
         if (shape == ImageShape.Icon)
         {
+            Recorder?.Icon(img.Icon, rect, color, alpha);
             DrawIcon(img.Icon, rect, color, alpha);
             return;
         }
@@ -146,7 +147,13 @@ public sealed partial class UIRenderer : IDisposable
         return c.WithAlpha(under.A);
     }
 
-    private static void Shape(ImageShape shape, Rectangle r, float radius, RColor c)
+    private void Shape(ImageShape shape, Rectangle r, float radius, RColor c)
+    {
+        Recorder?.Shape(shape, r, radius, c);
+        DrawShape(shape, r, radius, c);
+    }
+
+    internal static void DrawShape(ImageShape shape, Rectangle r, float radius, RColor c)
     {
         switch (shape)
         {
@@ -186,6 +193,7 @@ public sealed partial class UIRenderer : IDisposable
         {
             if (Targets == null || !Targets.TryGet(raw.RenderTexture, out var picture)) return;
             // Render targets are stored bottom-up, like the engine's textures: flip the rows.
+            Recorder?.Picture(picture, new Rectangle(0, 0, picture.Width, -picture.Height), rect, ToRaylib(color));
             RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), rect, Vector2.Zero, 0f, ToRaylib(color));
             return;
         }
@@ -196,6 +204,7 @@ public sealed partial class UIRenderer : IDisposable
         // Texture rows run bottom-up; a negative source height flips them the right way.
         var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height + uv.Height * tex.Height,
             uv.Width * tex.Width, -uv.Height * tex.Height);
+        Recorder?.Picture(gpu.Texture, src, rect, ToRaylib(color));
         RL.DrawTexturePro(gpu.Texture, src, rect, Vector2.Zero, 0f, ToRaylib(color));
     }
 

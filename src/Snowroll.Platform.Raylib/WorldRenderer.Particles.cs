@@ -52,6 +52,7 @@ public sealed partial class WorldRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         shader.SetWorldSpaceUnlit(viewProj, lit: false);
+        Recorder?.Triangles(pPos, pNor, pCol, v, viewProj, false);
         particleMesh.Draw(0, v);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -67,6 +67,7 @@ public sealed partial class WorldRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         shader.SetWorldSpaceUnlit(viewProj, lit: false);
+        Recorder?.Triangles(sPos, sNor, sCol, v, viewProj, false);
         shadowMesh.Draw(0, v);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -42,6 +42,7 @@ public sealed partial class WorldRenderer
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             shader.SetWorldSpaceUnlit(viewProj, lit: true);
+            Recorder?.Triangles(tPos, tNor, tCol, n, viewProj, true);
             trailMesh.Draw(0, n);
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();

@@ -43,11 +43,13 @@ public sealed partial class WorldRenderer : IDisposable
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
+                    if (Recorder != null) Recorder.ClearColor = world.Settings.SkyHorizonColor;
                     NativeGl.ClearDepth(); // the sky fills the colour after the opaque pass
                     clearedOnce = true;
                     break;
                 case CameraClearFlags.SolidColor:
                     var bg = cam.BackgroundColor;
+                    if (Recorder != null) Recorder.ClearColor = bg;
                     RL.ClearBackground(ToRaylib(bg));
                     clearedOnce = true;
                     break;
@@ -74,6 +76,7 @@ public sealed partial class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
         shader.Begin();
         shader.SetScene(world, camPos);
+        if (Recorder != null) RecordScene(world, camPos);
         transparent.Clear();
         skies.Clear();
         var renderers = world.Renderers;
@@ -126,6 +129,7 @@ public sealed partial class WorldRenderer : IDisposable
     {
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         shader.SetDraw(model, viewProj, m);
+        Recorder?.Mesh(gpu.Source!, gpu.SubStart[s], gpu.SubCount[s], model, viewProj, m);
         gpu.Draw(gpu.SubStart[s], gpu.SubCount[s]);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }

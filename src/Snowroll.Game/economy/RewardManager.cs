@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Snowroll.Platform;
 
@@ -73,7 +72,7 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
             if (item.GameObject.ActiveSelf) continue;
             item.GameObject.SetActive(true);
             item.Popup(_position);
-            if (item.m_valueText != null) item.m_valueText.Value = "+" + _reward.ToString(CultureInfo.InvariantCulture);
+            if (item.m_valueText != null) item.m_valueText.Value = IntegerTexts.Plus(_reward);
             return;
         }
     }

@@ -76,6 +76,7 @@ public sealed partial class GameSceneBuilder
         s.MaxSlopeDegrees = 20f;
         s.SegmentsAhead = 6;
         s.SegmentsBehind = 2;
+        s.SegmentsAtStart = 3; // the far ground follows one segment a frame after the scene appears
         s.Surfaces = new List<GroundSurface>
         {
             new()

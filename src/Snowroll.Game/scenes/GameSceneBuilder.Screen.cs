@@ -8,7 +8,7 @@ public sealed partial class GameSceneBuilder
     partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
     {
         BuildEnvironment(engine);
-        int seed = options.Seed ?? Environment.TickCount;
+        int seed = options.SeedPerLoad?.Invoke() ?? options.Seed ?? Environment.TickCount;
         var actors = BuildActors(gameManager, seed, options.DevMode);
         BuildObstacleContent(gameManager, managers, actors);
         BuildSky(actors.MainCamera.Transform);

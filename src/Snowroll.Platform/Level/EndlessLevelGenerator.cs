@@ -26,6 +26,7 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     [NotCopied] private int nextIndex;
     [NotCopied] private int targetHint;
     [NotCopied] private int segmentObjects;
+    [NotCopied] private readonly Queue<(GameObject Template, int Count)> prewarm = new();
 
     /// <summary>The track's centre line.</summary>
     public Track Track => track ??= NewTrack();
@@ -59,7 +60,12 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         Advance(buildAll: true);
     }
 
-    protected internal override void Update() => Advance(buildAll: false);
+    protected internal override void Update()
+    {
+        int built = nextIndex;
+        Advance(buildAll: false);
+        if (nextIndex == built) FillPools();
+    }
 
     /// <summary>Throws the level away and builds it again from the settings (a new seed, for instance).</summary>
     public void Restart()
@@ -85,13 +91,54 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         float ahead = TargetDistance + MathF.Max(1, s.SegmentsAhead) * len;
         float behind = TargetDistance - MathF.Max(0, s.SegmentsBehind) * len;
         while (live.Count > 0 && live[0].EndDistance < behind) Recycle(live[0]);
-        while (BuiltUpTo < ahead)
+        int atStart = s.SegmentsAtStart > 0 ? s.SegmentsAtStart : int.MaxValue;
+        for (int built = 0; BuiltUpTo < ahead; built++)
         {
             BuildNext();
-            if (!buildAll) break;
+            if (!buildAll || built + 1 >= atStart) break;
         }
         if (live.Count > 0) Track.TrimBefore(live[0].StartDistance);
     }
+
+    /// <summary>
+    /// Asks for <paramref name="count"/> copies of <paramref name="template"/> to wait in its pool, made a
+    /// few a frame in frames that build no segment, so placing them later copies nothing.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        if (count > 0) prewarm.Enqueue((template, count));
+    }
+
+    /// <summary>Copies still to be made by <see cref="Prewarm"/>.</summary>
+    public int PrewarmPending
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, count) in prewarm) n += count;
+            return n;
+        }
+    }
+
+    private void FillPools()
+    {
+        for (int made = 0; made < PrewarmPerFrame && prewarm.Count > 0; made++)
+        {
+            var (template, count) = prewarm.Peek();
+            if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<GameObject>(count);
+            if (pool.Count >= count)
+            {
+                prewarm.Dequeue();
+                continue;
+            }
+            var copy = GameObject.Instantiate(template, poolRoot!.Transform);
+            copy.SetActive(false);
+            pool.Push(copy);
+        }
+    }
+
+    /// <summary>Copies <see cref="Prewarm"/> makes in one frame.</summary>
+    public const int PrewarmPerFrame = 3;
 
     /// <summary>A copy of <paramref name="template"/> from its pool (or a new one), inactive, under the pool.</summary>
     internal GameObject TakeCopy(GameObject template)

@@ -21,6 +21,7 @@ public sealed class LevelSegment : Component
     [NotCopied] internal Vector3[] groundGrid = Array.Empty<Vector3>();
     [NotCopied] internal int[] groundTriangles = Array.Empty<int>();
     [NotCopied] internal readonly List<(GameObject Template, GameObject Copy)> placed = new();
+    [NotCopied] private readonly List<ISegmentPlacedHandler> handlers = new();
 
     /// <summary>Index along the track (0 = the first segment).</summary>
     [NotCopied] public int Index;
@@ -79,8 +80,10 @@ public sealed class LevelSegment : Component
         copy.Transform.SetParent(Transform, true);
         copy.SetActive(true);
         placed.Add((template, copy));
-        foreach (var h in copy.GetComponentsInChildren<ISegmentPlacedHandler>(includeInactive: true))
-            h.OnPlacedOnSegment(this);
+        handlers.Clear();
+        copy.CollectInChildren(handlers, includeInactive: true);
+        for (int i = 0; i < handlers.Count; i++) handlers[i].OnPlacedOnSegment(this);
+        handlers.Clear();
         return copy;
     }
 

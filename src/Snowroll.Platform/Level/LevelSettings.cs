@@ -47,6 +47,12 @@ public sealed class LevelSettings
     /// <summary>Segments kept ahead of the followed object.</summary>
     public int SegmentsAhead = 6;
 
+    /// <summary>
+    /// Segments built when the level starts (0: every one ahead); the rest follow one a frame, so
+    /// the frame a scene appears in does not pay for the far ground.
+    /// </summary>
+    public int SegmentsAtStart;
+
     /// <summary>Segments kept behind it before they are recycled.</summary>
     public int SegmentsBehind = 2;
 

@@ -15,10 +15,11 @@ public static class BalanceChart
     /// <summary>One settings file's runs and the name its lines carry in the legend.</summary>
     public readonly record struct Series(string Label, IReadOnlyList<BalanceRow> Rows);
 
-    private static readonly (Color Main, Color Light)[] Palette =
+    /// <summary>Per settings file: coins, distance, then the power, freeze and coins levels, in one colour family.</summary>
+    private static readonly string[][] Palette =
     [
-        (Color.FromHex("#1f5fa8"), Color.FromHex("#6fa8dc")),
-        (Color.FromHex("#c2560f"), Color.FromHex("#f0a062")),
+        ["#1f4e9c", "#5b9bd5", "#0b2a5c", "#2f7fc1", "#8cbce8"],
+        ["#c0500c", "#f29b4f", "#6e2a04", "#d9731f", "#f5c08c"],
     ];
 
     public static void Save(string path, IReadOnlyList<Series> series)
@@ -31,16 +32,16 @@ public static class BalanceChart
         plt.Axes.Right.Label.Text = "upgrade level";
         for (int i = 0; i < series.Count; i++)
         {
-            var (main, light) = Palette[i % Palette.Length];
+            var colours = Palette[i % Palette.Length].Select(Color.FromHex).ToArray();
             var rows = series[i].Rows;
             if (rows.Count == 0) continue;
             double[] runs = rows.Select(r => (double)r.Run.Run).ToArray();
             string label = series[i].Label;
-            Line(plt, runs, rows.Select(r => (double)r.Run.Collected), main, 2f, LinePattern.Solid, $"{label}: coins collected");
-            Line(plt, runs, rows.Select(r => (double)r.Run.Distance), light, 2f, LinePattern.Solid, $"{label}: distance (m)");
-            Step(plt, runs, rows.Select(r => (double)r.PowerLevel), main, LinePattern.Dashed, $"{label}: power level");
-            Step(plt, runs, rows.Select(r => (double)r.FreezeLevel), main, LinePattern.Dotted, $"{label}: freeze level");
-            Step(plt, runs, rows.Select(r => (double)r.CoinsLevel), light, LinePattern.DenselyDashed, $"{label}: coins level");
+            Line(plt, runs, rows.Select(r => (double)r.Run.Collected), colours[0], 2f, LinePattern.Solid, $"{label}: coins collected");
+            Line(plt, runs, rows.Select(r => (double)r.Run.Distance), colours[1], 2f, LinePattern.Solid, $"{label}: distance (m)");
+            Step(plt, runs, rows.Select(r => (double)r.PowerLevel), colours[2], LinePattern.Dashed, $"{label}: power level");
+            Step(plt, runs, rows.Select(r => (double)r.FreezeLevel), colours[3], LinePattern.Dotted, $"{label}: freeze level");
+            Step(plt, runs, rows.Select(r => (double)r.CoinsLevel), colours[4], LinePattern.DenselyDashed, $"{label}: coins level");
         }
         plt.ShowLegend(Alignment.UpperLeft);
         plt.SavePng(path, Width, Height);
@@ -62,7 +63,7 @@ public static class BalanceChart
         s.ConnectStyle = ConnectStyle.StepHorizontal;
         s.Axes.YAxis = plt.Axes.Right;
         s.Color = color;
-        s.LineWidth = 1.5f;
+        s.LineWidth = 2f;
         s.LinePattern = pattern;
         s.MarkerSize = 0;
         s.LegendText = legend;

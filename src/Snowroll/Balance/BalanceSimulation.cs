@@ -34,6 +34,9 @@ public sealed class BalanceSimulation
     /// <summary>The highest level of power, freeze and coins in this settings file's tables (known once play has begun).</summary>
     public (int Power, int Freeze, int Coins) MaxLevels { get; private set; }
 
+    /// <summary>Frames played so far (read on the playing thread).</summary>
+    public long Frames { get; private set; }
+
     /// <summary>True when the bot could not go on to a next run (the rows so far stand).</summary>
     public bool Stalled { get; private set; }
 
@@ -52,7 +55,8 @@ public sealed class BalanceSimulation
         var deviceClock = new FixedDeviceClock(DeviceEpochTicks);
         var services = new EngineServices { DataDirectory = dataDir, Prefs = new PreferenceStore(Path.Combine(dataDir, DataFolder.PrefsFileName)) };
         services.Set<IDeviceClock>(deviceClock);
-        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { Seed = options.Seed }), services);
+        int loads = 0; // run n plays the level of seed + n - 1: a new level each run, as players get, and the same ones each time
+        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { SeedPerLoad = () => unchecked(options.Seed + loads++) }), services);
         DesktopServices.Install(host.Engine, settings);
         host.BeforeFrame += h => deviceClock.UtcNowTicks = DeviceEpochTicks + TimeSpan.FromSeconds(h.Clock.Seconds).Ticks;
         host.Engine.LoadSceneNow(GameScenes.Initialise);
@@ -81,6 +85,7 @@ public sealed class BalanceSimulation
         {
             int before = bot.RunsFinished;
             host.RunFrame();
+            Frames++;
             if (bot.RunsFinished != before && stop.IsCancellationRequested) break;
         }
         Stalled = bot.Stalled;

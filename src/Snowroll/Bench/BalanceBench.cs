@@ -29,9 +29,15 @@ public sealed class BalanceBench : IBenchFigure
             var watch = new Stopwatch();
             var perRun = new List<double>();
             double gameSeconds = 0;
+            long firstFrames = 0;
             sim.RunDone += row =>
             {
-                if (row.Run.Run == 1) { watch.Restart(); return; }
+                if (row.Run.Run == 1)
+                {
+                    watch.Restart();
+                    firstFrames = sim.Frames;
+                    return;
+                }
                 perRun.Add(watch.Elapsed.TotalSeconds - perRun.Sum());
                 gameSeconds += row.Run.Seconds;
             };
@@ -40,7 +46,7 @@ public sealed class BalanceBench : IBenchFigure
             int timed = perRun.Count;
             var sorted = perRun.Order().ToArray();
             context.Info("balance", string.Create(CultureInfo.InvariantCulture,
-                $"{played} of {runs} runs; runs 2-{played}: {seconds:0.0} s for {gameSeconds:0} game seconds of rolling, median {BenchContext.Percentile(sorted, 0.5):0.00} s a run, p99 {BenchContext.Percentile(sorted, 0.99):0.00} s"));
+                $"{played} of {runs} runs; runs 2-{played}: {seconds:0.0} s for {gameSeconds:0} game seconds of rolling ({(sim.Frames - firstFrames) / Math.Max(1e-9, seconds):0} frames/s), median {BenchContext.Percentile(sorted, 0.5):0.00} s a run, p99 {BenchContext.Percentile(sorted, 0.99):0.00} s"));
             context.Value("balance rate", timed / Math.Max(1e-9, seconds), "runs/s", RateBudget, higherIsBetter: true, statistic: "rate");
         }
         finally

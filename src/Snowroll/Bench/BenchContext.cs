@@ -50,6 +50,10 @@ public sealed class BenchContext
             $"{name}: {statistic} {value:0.##} {unit} (budget {statistic} {(higherIsBetter ? "at least " : "")}{budget:0.##} {unit})"), ok);
     }
 
+    /// <summary>Prints "name: 1.07 (detail) (budget at most 1.1) ok|over" for a ratio where lower is better.</summary>
+    public void Ratio(string name, double ratio, double budget, string detail) =>
+        Write(string.Create(CultureInfo.InvariantCulture, $"{name}: {ratio:0.00} ({detail}) (budget median ratio {budget:0.00})"), ratio <= budget);
+
     /// <summary>Figures that could not be measured so far (each one keeps bench from reporting success).</summary>
     public int SkippedCount { get; private set; }
 

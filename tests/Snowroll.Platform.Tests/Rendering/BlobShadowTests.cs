@@ -73,4 +73,29 @@ public class BlobShadowTests
             Assert.Contains(shadow, fx.Engine.Services.Get<RenderWorld>().BlobShadows);
         }
     }
+
+    [Fact]
+    public void A_moving_shadow_and_a_grounded_trail_allocate_nothing_per_frame()
+    {
+        var (fx, owner, shadow) = Rig(1f);
+        using (fx)
+        {
+            var trail = owner.AddComponent<MeshTrailRenderer>();
+            trail.GroundMask = 1 << GroundLayer;
+            trail.GroundReach = 1.5f;
+            trail.MinPointDistance = 0.2f;
+            for (int i = 0; i < 120; i++) Step(fx, owner, i); // fill the trail's ring and warm up
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 120; i < 420; i++) Step(fx, owner, i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(bytes == 0, $"{bytes} B over 300 frames");
+            Assert.True(shadow.CurrentOpacity > 0f && trail.IndexCount > 0);
+        }
+    }
+
+    private static void Step(PhysicsFixture fx, GameObject owner, int i)
+    {
+        owner.Transform.Position = new Vector3(MathF.Sin(i * 0.05f) * 10f, 1f, (i % 300) * 0.1f - 10f);
+        fx.Host.RunFrame();
+    }
 }

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Snowroll.Game;
+using Snowroll.Platform;
+using Snowroll.Platform.Raylib;
+
+namespace Snowroll.Bench;
+
+/// <summary>
+/// The game's frame against its floor, in the window at 540 × 960, uncapped, while the bot plays:
+/// each round records one real mid-run frame (every mesh draw with its transform and colours, and
+/// every UI quad), then times a stretch of the game's own frames and a stretch of the same draws
+/// issued again with raylib alone (a plain clear in place of the sky). Rounds alternate in one
+/// process, so a busy machine slows both alike. The figure is the ratio of the medians.
+/// </summary>
+public sealed class FloorBench : IBenchFigure
+{
+    /// <summary>How much more than the floor the game's frame may cost.</summary>
+    public const double RatioBudget = 1.10;
+
+    public string Name => "floor";
+    public bool NeedsWindow => true;
+
+    public void Run(BenchContext context)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
+        try
+        {
+            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
+            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
+            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
+            if (host == null)
+            {
+                context.Skipped("window vs floor", "the window could not be opened");
+                return;
+            }
+            DesktopServices.Install(host.Engine, null);
+            host.Engine.LoadSceneNow(GameScenes.Initialise);
+            var bot = new AutoplayBot(host.Engine);
+            host.BeforeFrame += _ => bot.Step();
+            RenderBench.Measure(host, 6); // loading, the throw, the first uploads, the ball grown
+            host.FrameRateCap = 0;
+            host.Engine.Time.TargetFrameRate = -1;
+            RenderBench.Measure(host, 2); // uncapped warm-up
+
+            var game = new List<double>();
+            var floor = new List<double>();
+            int rounds = context.Quick ? 3 : 12, recorded = 0, worldDraws = 0, uiDraws = 0, vertices = 0;
+            double slice = context.Quick ? 0.25 : 0.6;
+            for (int round = 0; round < rounds; round++)
+            {
+                if (Snowball.Instance is not { m_isThrowed: true, m_isKilled: false })
+                {
+                    RenderBench.Measure(host, 1); // between runs: let the bot start the next one
+                    continue;
+                }
+                var frame = host.RecordFrame();
+                recorded++;
+                worldDraws = frame.WorldDraws;
+                uiDraws = frame.UiDraws;
+                vertices = frame.WorldVertices;
+                using var replay = new FloorReplay(frame);
+                // Alternate which goes first, so neither always follows the other's switch.
+                if (round % 2 == 0) { Game(host, slice, game); Floor(replay, slice, floor); }
+                else { Floor(replay, slice, floor); Game(host, slice, game); }
+            }
+            if (game.Count == 0 || floor.Count == 0)
+            {
+                context.Skipped("window vs floor", "the bot was never mid-run when a round began");
+                return;
+            }
+            var g = game.Order().ToArray();
+            var f = floor.Order().ToArray();
+            double gm = BenchContext.Percentile(g, 0.5), fm = BenchContext.Percentile(f, 0.5);
+            context.Ratio("window vs floor", gm / fm, RatioBudget, string.Create(CultureInfo.InvariantCulture,
+                $"game median {gm:0.000} ms, p99 {BenchContext.Percentile(g, 0.99):0.000} ms; floor median {fm:0.000} ms, p99 {BenchContext.Percentile(f, 0.99):0.000} ms"));
+            context.Info("floor frame", $"{recorded} rounds, {game.Count} game and {floor.Count} floor frames; last recorded frame: {worldDraws} world draws, {vertices} vertices, {uiDraws} UI draws; {Environment.ProcessorCount} cores");
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void Game(RaylibHost host, double seconds, List<double> into)
+    {
+        RenderBench.Measure(host, 0.1); // the first frames after a pause catch up on game time
+        into.AddRange(RenderBench.Measure(host, seconds));
+    }
+
+    private static void Floor(FloorReplay replay, double seconds, List<double> into)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 0.1) replay.RunFrame();
+        var total = System.Diagnostics.Stopwatch.StartNew();
+        var one = System.Diagnostics.Stopwatch.StartNew();
+        while (total.Elapsed.TotalSeconds < seconds)
+        {
+            replay.RunFrame();
+            into.Add(one.Elapsed.TotalMilliseconds);
+            one.Restart();
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Snowroll.Platform;
+
+namespace Snowroll.Game.Tests.run;
+
+/// <summary>
+/// The per-frame paths of a run that must allocate nothing, counted in bytes over many frames on
+/// the real game scene mid-run: the camera's move and the distance counter whose text changes
+/// every frame. (The obstacles' loop and the effects pool have their own test.)
+/// </summary>
+public sealed class HotPathAllocationTests : IDisposable
+{
+    private readonly HeadlessHost host = new(GameScenes.Create(new GameSceneOptions { Seed = 7 }));
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Bytes allocated by <paramref name="run"/>: the least over a few runs, so one-off work of the runtime is not counted.</summary>
+    private static long Allocated(Action run)
+    {
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Fact]
+    public void TheCameraMoveAndTheDistanceLabelAllocateNothingMidRun()
+    {
+        host.Engine.LoadSceneNow(GameScenes.Initialise);
+        var bot = new AutoplayBot(host.Engine);
+        bot.Attach(host);
+        Assert.True(host.RunUntil(() => Snowball.Instance is { m_isThrowed: true } || bot.Stalled, 60 * 60));
+        Assert.False(bot.Stalled);
+        host.RunSeconds(3);
+
+        var camera = CameraController.Instance!;
+        Assert.Equal(0, Allocated(() =>
+        {
+            for (int i = 0; i < 2000; i++) camera.UpdateTransform(1f / 60f);
+        }));
+
+        // The counter reads the ball's travel: a stand-in target a metre further each frame
+        // changes the text every time, across thousands of different values.
+        var distance = DistanceManager.Instance!;
+        var label = UIManager.Instance!.m_distanceTxt!;
+        var target = new GameObject("Target");
+        distance.m_recordingTarget = target;
+        distance.StartDistanceRecording();
+        var update = (Action<DistanceManager>)Delegate.CreateDelegate(typeof(Action<DistanceManager>),
+            typeof(DistanceManager).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+        float z = 0f;
+        void Metres(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                z += 1f;
+                target.Transform.Position = new Vector3(0f, 0f, z);
+                update(distance);
+            }
+        }
+        Metres(10);
+        Assert.Equal("10", label.Value);
+        Metres(1490);
+        Assert.Equal("1500", label.Value);
+        Assert.Equal(0, Allocated(() => Metres(1500)));
+    }
+}
