@@ -90,7 +90,9 @@ public sealed partial class AutoplayBot
         TapCentre(pick.GetComponent<RectTransform>());
         UpgradeBought?.Invoke(bought.m_name, bought.m_currentLevel.m_id + 1, price);
         waited = 0f; // the play tap waits a little after the purchase
-        if (SpendAll) shopped = false; // look again once the card has taken the tap
+        if (!SpendAll) return;
+        shopped = false; // look again once the card has taken the tap, a few frames on
+        waited = 0.45f;
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public static class BalanceCommand
     {
         var runs = OptionRules.WholeNumber("--runs", "Runs to play with each settings file.", 0, 1, 1_000_000);
         runs.Required = true;
-        var seed = OptionRules.WholeNumber("--seed", "Level seed (the same for every run).", 7);
+        var seed = OptionRules.WholeNumber("--seed", "Level seed of the first run; run n plays seed + n - 1.", 7);
         var policy = new Option<string>("--policy")
         {
             Description = $"What the bot buys between runs: {string.Join(", ", PolicyNames)} (power, freeze and coins save up for that card first).",

@@ -8,7 +8,7 @@ public sealed record BalanceOptions
     /// <summary>Runs to play with each settings file.</summary>
     public int Runs { get; init; }
 
-    /// <summary>Level seed, the same for every run.</summary>
+    /// <summary>Level seed of the first run; run n plays seed + n - 1.</summary>
     public int Seed { get; init; } = 7;
 
     /// <summary>What the bot buys between runs.</summary>
