@@ -127,17 +127,24 @@ public sealed class Resource : Behaviour
         UIManager.Instance?.m_coinsBump?.Bump();
     }
 
-    /// <summary>The purchase itself, without checks.</summary>
+    /// <summary>
+    /// The purchase itself, without checks. The level bought is put in the store before the coins
+    /// are saved, so one save holds both: the file never has the coins paid and the level not raised.
+    /// </summary>
     public void Upgrade()
     {
         if (m_currentLevel == null) return;
-        CoinsManager.Instance?.RemoveCoins(m_currentLevel.m_upgradeCost);
-        UIManager.Instance?.RefreshCoins();
-        CoinsManager.Instance?.SaveCoins();
-        PlaySound(SoundsManager.Instance?.m_rewardSound);
         int next = m_currentLevel.m_index + 1;
-        if (next < m_levels.Count) m_currentLevel = m_levels[next];
-        SaveCurrentLevelToDisc();
+        var bought = next < m_levels.Count ? m_levels[next] : m_currentLevel;
+        var wallet = CoinsManager.Instance;
+        wallet?.RemoveCoins(m_currentLevel.m_upgradeCost);
+        UIManager.Instance?.RefreshCoins();
+        var prefs = Engine.Services.Prefs;
+        prefs.SetInt(GetSaveKey(), bought.m_index);
+        if (wallet != null) wallet.SaveCoins();
+        else prefs.Save();
+        PlaySound(SoundsManager.Instance?.m_rewardSound);
+        m_currentLevel = bought;
         m_onUpgradeSuccess.Invoke();
     }
 

@@ -107,12 +107,11 @@ public sealed class RewardView : SceneSingleton<RewardView>
         var rewards = RewardManager.Instance;
         resultReward = Saturating.Add(rewards?.m_currentReward ?? 0, DistanceManager.Instance?.m_reward ?? 0);
         var wallet = CoinsManager.Instance;
-        if (wallet != null)
-        {
-            wallet.AddCoins(resultReward);
-            wallet.SaveCoins();
-        }
-        SessionRecorder.Instance?.NewRecord(); // from the same two rewards, before the crash reward is reset
+        wallet?.AddCoins(resultReward);
+        // From the same two rewards, before the crash reward is reset; made before the coins are
+        // saved, so the record and the coins reach the disk in one save.
+        SessionRecorder.Instance?.NewRecord();
+        wallet?.SaveCoins();
         if (rewards != null) rewards.m_currentReward = 0;
         var ui = UIManager.Instance;
         ui?.RefreshCoins();

@@ -52,8 +52,8 @@ public sealed class SessionRecorder : SceneSingleton<SessionRecorder>
 
     /// <summary>
     /// Writes the collected run's record under the first free number; called by the collection
-    /// after the coins are credited and before the crash reward is reset. Not flushed here: it
-    /// reaches the disk with the store's next save.
+    /// after the coins are credited and before they are saved and the crash reward is reset. Not
+    /// flushed here: it reaches the disk with the coins' save.
     /// </summary>
     public void NewRecord()
     {

@@ -41,10 +41,11 @@ public sealed partial class GameSceneBuilder
     /// A crevasse cutting into the slope from one edge: a jagged dark crack drawn just above the
     /// snow over a low solid strip marked deadly. The ball touching the strip breaks.
     /// </summary>
-    private static GameObject CrevasseTemplate(GameObject holder, SegmentObjectSettings placement)
+    private static GameObject CrevasseTemplate(GameObject holder)
     {
         var go = new GameObject("Crevasse", holder.Transform) { Layer = HazardLayer };
-        go.AddComponent<SegmentObjectSettings>().Settings = placement.Settings;
+        // Unlike the obstacles, which stand upright, the crack lies along the slope.
+        go.AddComponent<SegmentObjectSettings>().Settings = new ObjectPlacementSettings { FollowTrackPitch = true, SnapToGround = true, HeightOffset = 0.08f };
         var crack = new GameObject("Crack", go.Transform) { Layer = HazardLayer };
         var r = crack.AddComponent<MeshRenderer>();
         r.Mesh = CrackMesh(length: 11f, width: 1.6f);

@@ -13,7 +13,7 @@ namespace Snowroll.Game;
 public sealed partial class GameSceneBuilder
 {
     /// <summary>Kill hazards (crevasses): solid, and deadly through their marker.</summary>
-    public const int HazardLayer = 16;
+    public const int HazardLayer = 17;
 
     // Effect pools of the effects manager, by id.
     public const int SnowPuffEffect = 0;
@@ -58,7 +58,7 @@ public sealed partial class GameSceneBuilder
             new(Template(look, ObstacleModels.Cabin(), holder, placement, SplinterEffect, seed + 6), 1f, true, 1.05f, SplinterEffect),
         };
         var sled = MovingTemplate(Template(look, ObstacleModels.Sled(), holder, placement, SplinterEffect, seed + 7), holder, placement);
-        var crevasse = CrevasseTemplate(holder, placement);
+        var crevasse = CrevasseTemplate(holder);
         var lanes = new TooBigLanes();
         bool prewarmed = false;
         return segment =>
@@ -84,7 +84,7 @@ public sealed partial class GameSceneBuilder
         float total = 0f;
         foreach (var k in kinds) total += k.Weight;
         foreach (var k in kinds) level.Prewarm(k.Template, (int)MathF.Ceiling(ObstaclesLive * k.Weight / total));
-        level.Prewarm(sled, 3);
+        level.Prewarm(sled, 6); // sleds travel on, so more of them are out at once
         level.Prewarm(crevasse, 3);
     }
 
@@ -166,6 +166,7 @@ public sealed partial class GameSceneBuilder
                 tooBig &= kind.CanBeTooBig;
                 float size = expected * (tooBig ? random.Range(2.1f, 2.6f) : random.Range(0.55f, 1.5f));
                 if (tooBig) size = MathF.Min(size, (2f * half - expected - 2f - 6f * squeeze) / kind.Footprint);
+                if (tooBig) lanes.LastSize = size;
                 float width = kind.Footprint * size;
                 float at = lateral + width * 0.5f;
                 if (at + width * 0.5f > half - 0.5f) break;
@@ -176,11 +177,13 @@ public sealed partial class GameSceneBuilder
         }
         if (segment.StartDistance > 120f && random.Value() < 0.45f)
             Place(segment, sled, random.Range(10f, 30f), 0f, 0f, MathF.Min(6f, ExpectedBallSize(segment.StartDistance) * 0.9f), moving: true);
-        if (segment.StartDistance > 90f && random.Value() < 0.3f)
+        // A crevasse runs in from the edge just before a too-big obstacle in this segment, on its
+        // side: the lane beside them stays open, and it lies in plain view in front of it.
+        float before = lanes.LastDistance - segment.StartDistance - 0.6f * lanes.LastSize - 5f;
+        if (segment.StartDistance > 90f && lanes.LastDistance >= segment.StartDistance && before > 2f && random.Value() < 0.45f)
         {
-            // On the side of the last too-big obstacle, so the lane beside them stays open.
             float side = lanes.LastFromLeft ? -1f : 1f;
-            var copy = segment.Place(crevasse, random.Range(8f, 32f), side * (half - 5.5f), side > 0 ? 180f : 0f);
+            var copy = segment.Place(crevasse, before, side * (half - 5.5f), side > 0 ? 180f : 0f);
             copy.Transform.LocalScale = new Vector3(1f, 1f, random.Range(0.8f, 1.2f));
         }
     }
@@ -190,6 +193,7 @@ public sealed partial class GameSceneBuilder
     {
         public float LastDistance = float.NegativeInfinity;
         public bool LastFromLeft;
+        public float LastSize;
     }
 
     private static ObstacleKind Pick(List<ObstacleKind> kinds, SeededRandom random, bool tooBig)

@@ -6,9 +6,9 @@ namespace Snowroll.Platform;
 /// <summary>
 /// The few file calls the runtime does not offer on Linux: the kind of a file without opening it,
 /// a true append-mode descriptor (the runtime's append mode only seeks to the end, so two processes
-/// overwrite each other's lines), flushing a folder after a rename, and a non-blocking advisory
-/// lock. Every member answers false or -1 instead of throwing; callers fall back to the runtime
-/// elsewhere than on Linux (<see cref="Available"/>).
+/// overwrite each other's lines), flushing a folder after a rename, and advisory locks. Every
+/// member answers false or -1 instead of throwing; callers fall back to the runtime elsewhere than
+/// on Linux (<see cref="Available"/>).
 /// </summary>
 internal static partial class UnixFiles
 {
@@ -107,6 +107,17 @@ internal static partial class UnixFiles
     /// <summary>Takes the exclusive advisory lock without waiting; false when another open file holds it.</summary>
     public static bool TryLockExclusive(SafeFileHandle handle)
         => Flock((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0;
+
+    /// <summary>Takes the exclusive advisory lock, waiting while another open file holds it; false when it cannot be taken.</summary>
+    public static bool WaitForExclusiveLock(SafeFileHandle handle)
+    {
+        int fd = (int)handle.DangerousGetHandle();
+        while (Flock(fd, LockExclusive) != 0)
+        {
+            if (Marshal.GetLastPInvokeError() != 4) return false; // EINTR: wait again
+        }
+        return true;
+    }
 
     /// <summary>Releases the advisory lock (closing the file does too).</summary>
     public static void Unlock(SafeFileHandle handle) => Flock((int)handle.DangerousGetHandle(), LockRelease);

@@ -50,6 +50,23 @@ public sealed class UpgradeTests : IDisposable
         Assert.Equal(0, reread.GetInt("coins", -1));
     }
 
+    // A kill can come between any two saves, and each save replaces the file whole: a purchase
+    // saved once, with the coins and the level in it, can never leave one without the other.
+    [Fact]
+    public void APurchaseSavesTheCoinsAndTheLevelInOneSave()
+    {
+        string path = Path.Combine(dir, "prefs.json");
+        wallet.m_currentCoins = 80;
+        wallet.SaveCoins();
+        var prefs = host.Engine.Services.Prefs;
+        int savesBefore = prefs.SaveCount;
+        power.TryUpgrade();
+        Assert.Equal(1, prefs.SaveCount - savesBefore);
+        var onDisk = new PreferenceStore(path);
+        Assert.Equal(30, onDisk.GetInt("coins", -1));
+        Assert.Equal(1, onDisk.GetInt("resource_power", -1));
+    }
+
     [Fact]
     public void TooFewCoinsOrTheLastLevelRefuse()
     {

@@ -48,4 +48,38 @@ public sealed class ObstacleSceneTests : IDisposable
         Assert.All(fx.m_pools, p => Assert.InRange(p!.m_particleSystems.Count, 2, 5));
         Assert.NotNull(GameManager.Instance!.m_transparentObstacleMaterial);
     }
+
+    [Fact]
+    public void ASledWaitsForTheBallToReachItsZoneThenSlidesAcrossTheSlope()
+    {
+        host.Engine.LoadSceneNow(GameScenes.Game);
+        host.RunFrames(2);
+        var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
+        var ball = Snowball.Instance!;
+        SplineFollower? sled = null;
+        // Roll the level on (moving the ball down the track) until a sled is placed.
+        for (float d = 60f; sled == null && d < 2000f; d += 40f)
+        {
+            ball.Transform.Position = level.Track.SampleAt(d).Position + new Vector3(0f, 40f, 0f);
+            host.RunFrames(3);
+            sled = host.Engine.FindObjectsByType<SplineFollower>().FirstOrDefault(f => f.GameObject.ActiveInHierarchy);
+        }
+        Assert.NotNull(sled);
+        var zone = sled!.Transform.Parent!.Find("SledTrigger")!;
+        var trigger = zone.GameObject.GetComponent<SplineFollowersTrigger>()!;
+        Assert.Same(sled, trigger.m_splineFollowers.Single()); // the copy's own sled
+        Assert.False(sled.Follow);
+        var before = sled.Transform.Position;
+        host.RunFrames(10);
+        Assert.Equal(before, sled.Transform.Position);
+
+        ball.Transform.Position = zone.Position; // the body follows: the ball arrives in the zone
+        ball.GetComponent<Rigidbody>()!.IsKinematic = true;
+        host.RunFrames(3);
+        Assert.True(trigger.m_isTriggered);
+        Assert.True(sled.Follow);
+        ball.Transform.Position = zone.Position + new Vector3(0f, 200f, 0f);
+        host.RunSeconds(1.0);
+        Assert.True(Vector3.Distance(before, sled.Transform.Position) > 5f);
+    }
 }

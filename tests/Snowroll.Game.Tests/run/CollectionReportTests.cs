@@ -5,15 +5,18 @@ namespace Snowroll.Game.Tests.run;
 /// <summary>
 /// What the reward screen's collection reports, in the real game scene with the developer switch:
 /// a run of 125.4 m and 12.75 s that earned 40 coins for its distance and 25 for its crashes.
+/// The record reaches the disk in the same save as the coins.
 /// </summary>
 public sealed class CollectionReportTests : IDisposable
 {
     private readonly HeadlessHost host;
     private readonly RecordingAnalytics analytics = new();
-    private readonly PreferenceStore prefs = new();
+    private readonly string dir = Directory.CreateTempSubdirectory("snowroll-collect").FullName;
+    private readonly PreferenceStore prefs;
 
     public CollectionReportTests()
     {
+        prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"));
         prefs.SetInt("GamesCount", 3);
         host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7, DevMode = true }), new EngineServices { Prefs = prefs });
         host.Engine.Services.Set<IAnalytics>(analytics);
@@ -21,7 +24,11 @@ public sealed class CollectionReportTests : IDisposable
         host.RunFrames(2);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(dir, true);
+    }
 
     [Theory]
     [InlineData("plain", 65)]
@@ -47,7 +54,8 @@ public sealed class CollectionReportTests : IDisposable
         Assert.Equal(125, finish.Parameters[3].Value);
         Assert.Equal(12.75f, finish.Parameters[4].Value);
         Assert.Equal(collected, finish.Parameters[5].Value);
-        Assert.Equal($"0.   1-1-1   125m.   13s.   {collected}", prefs.GetString("session0"));
+        var onDisk = new PreferenceStore(Path.Combine(dir, "prefs.json")); // saved with the coins
+        Assert.Equal($"0.   1-1-1   125m.   13s.   {collected}", onDisk.GetString("session0"));
         Assert.Equal(0, RewardManager.Instance.m_currentReward); // reset after the record was made
     }
 }

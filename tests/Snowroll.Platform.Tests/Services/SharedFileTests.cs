@@ -82,16 +82,22 @@ public sealed class SharedFileTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("2026-01-01T00:00:00.000Z", StringComparison.Ordinal));
     }
 
-    // A writer killed mid-line leaves a stub: the next one starts on a line of its own.
-    [Fact]
-    public void AppendingAfterACutShortLineStartsANewLine()
+    // A writer killed mid-line leaves a stub, before this writer opened the file or while it has it
+    // open: the next line starts on a line of its own.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AppendingAfterACutShortLineStartsANewLine(bool stubWhileOpen)
     {
         string path = Path.Combine(dir, "analytics.jsonl");
-        File.WriteAllText(path, "{\"event\":\"match_st");
-        new JsonLinesAnalytics(path).ReportEvent("match_start", []);
+        var analytics = new JsonLinesAnalytics(path);
+        if (stubWhileOpen) analytics.ReportEvent("match_start", []);
+        File.AppendAllText(path, "{\"event\":\"match_st");
+        analytics.ReportEvent("match_start", []);
         string[] lines = File.ReadAllLines(path);
-        Assert.Equal(2, lines.Length);
-        using (JsonDocument.Parse(lines[1])) { }
+        Assert.Equal(stubWhileOpen ? 3 : 2, lines.Length);
+        Assert.Equal("{\"event\":\"match_st", lines[^2]);
+        using (JsonDocument.Parse(lines[^1])) { }
     }
 
     [Theory]
