@@ -16,15 +16,17 @@ public sealed partial class RaylibHost : IDisposable
     private readonly RaylibHostOptions options;
     private readonly RaylibInput input = new();
     private readonly Stopwatch frameWatch = new();
+    private readonly ManualClock? steppedClock;
     private WorldRenderer? world;
     private UIRenderer? ui;
     private RaylibAudioDevice? audio;
     private bool open;
     private int appliedFps = -2;
 
-    private RaylibHost(RaylibHostOptions options, Engine engine)
+    private RaylibHost(RaylibHostOptions options, Engine engine, ManualClock? steppedClock)
     {
         this.options = options;
+        this.steppedClock = steppedClock;
         Engine = engine;
         FrameRateCap = options.DefaultFrameRate;
     }
@@ -53,8 +55,9 @@ public sealed partial class RaylibHost : IDisposable
         }
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         RL.SetWindowMinSize(RaylibHostOptions.MinWidth, RaylibHostOptions.MinHeight);
-        var engine = new Engine(new RealClock(), scenes, services);
-        var host = new RaylibHost(options, engine) { open = true };
+        var stepped = options.FixedStepSeconds > 0 ? new ManualClock() : null;
+        var engine = new Engine(stepped ?? (IFrameClock)new RealClock(), scenes, services);
+        var host = new RaylibHost(options, engine, stepped) { open = true };
         host.input.Tap = WindowEventTap.TryInstall([(int)KeyboardKey.F12], out var tapReason);
         if (host.input.Tap == null) Log.Info($"Window input is polled once a frame ({tapReason}): a click shorter than a frame may be missed");
         host.input.SyncCursor();
@@ -120,6 +123,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
         Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
+        steppedClock?.Advance(options.FixedStepSeconds);
         Engine.RunFrame();
         audio?.Update();
         Frame++;

@@ -28,6 +28,13 @@ public sealed record RaylibHostOptions
 
     public int ScreenshotAtFrame { get; init; } = 60;
 
+    /// <summary>
+    /// Seconds of game time each frame moves the clock by, whatever the frame really took; 0 (the
+    /// default) runs on the real clock. With a step, frame N shows the game N steps in even on a
+    /// busy machine, so a screenshot frame always catches the same moment.
+    /// </summary>
+    public double FixedStepSeconds { get; init; }
+
     /// <summary>Folder for F12 screenshots (the data folder); the working folder when null.</summary>
     public string? ScreenshotFolder { get; init; }
 

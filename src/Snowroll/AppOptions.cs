@@ -32,6 +32,9 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public int AtFrame { get; init; } = 60;
 
+    /// <summary>The window's frames each move game time by 1/60 s instead of the real time they took.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>The bot plays the game.</summary>
     public bool Autoplay { get; init; }
 

@@ -32,12 +32,13 @@ public static class PlayCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG screenshot to FILE at --at-frame, then quit (window only)." };
         var atFrame = OptionRules.WholeNumber("--at-frame", "Frame of the screenshot.", 60, 1);
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Each window frame moves game time by exactly 1/60 s, however long it really took: frame N always shows the same moment (steady screenshots on a busy machine)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects (plainly and doubled in turn), buys upgrades, replays." };
         var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
         {
-            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, autoplay, runs,
+            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs,
         };
         root.SetAction(parse =>
         {
@@ -60,6 +61,7 @@ public static class PlayCommand
                 Fullscreen = parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 AtFrame = parse.GetValue(atFrame),
+                FixedStep = parse.GetValue(fixedStep),
                 Autoplay = parse.GetValue(autoplay),
                 Runs = parse.GetValue(runs),
             };
@@ -83,6 +85,7 @@ public static class PlayCommand
             if (options.Frames > 0 && options.Frames < options.AtFrame)
                 return $"--frames {options.Frames} ends the game before --at-frame {options.AtFrame}, so no screenshot would be taken";
         }
+        if (options.FixedStep && options.Headless) return "--fixed-step steadies the window's clock; --headless already runs on a manual clock of 1/60 s a frame";
         if (options.Runs > 0 && !options.Autoplay) return $"--runs counts the bot's runs; add --autoplay (or leave --runs out)";
         if (options.Autoplay && !AutoplaySession.CanStartFrom(options.Scene))
             return $"--autoplay plays the game, so it needs --scene {GameScenes.Initialise}, {GameScenes.Game} or {GameScenes.Loading}; scene {options.Scene} never reaches it";

@@ -18,6 +18,7 @@ internal static class WindowLoop
             ScreenshotPath = options.Screenshot,
             ScreenshotAtFrame = options.AtFrame,
             ScreenshotFolder = options.DataDir,
+            FixedStepSeconds = options.FixedStep ? 1.0 / 60.0 : 0,
         };
         using var host = RaylibHost.Open(hostOptions, scenes, services, out var failure);
         if (host == null)

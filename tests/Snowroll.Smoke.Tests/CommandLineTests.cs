@@ -32,6 +32,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot {dir}/folder.png", 2, "--screenshot '{dir}/folder.png' is a folder")]
     [InlineData("--headless --screenshot {dir}/shot.png", 2, "--screenshot needs the window; with --headless nothing is drawn")]
     [InlineData("--screenshot {dir}/shot.png --at-frame 100 --frames 50", 2, "--frames 50 ends the game before --at-frame 100, so no screenshot would be taken")]
+    [InlineData("--headless --fixed-step", 2, "--fixed-step steadies the window's clock; --headless already runs on a manual clock")]
     [InlineData("--headless --runs 3", 2, "--runs counts the bot's runs; add --autoplay")]
     [InlineData("--headless --autoplay --scene 2", 2, "--autoplay plays the game, so it needs --scene 0, 1 or 3; scene 2 never reaches it")]
     [InlineData("bench --only nosuch", 2, "bench has no figure group 'nosuch'; the groups are: ")]

@@ -14,7 +14,7 @@ public class GalleryWindowTests
         try
         {
             var png = Path.Combine(dir.FullName, "shots", "gallery.png");
-            var (code, output) = WindowRunner.Run($"--scene 2 --screenshot {png} --at-frame 30 --data-dir {dir.FullName}");
+            var (code, output) = WindowRunner.Run($"--scene 2 --fixed-step --screenshot {png} --at-frame 30 --data-dir {dir.FullName}");
             Assert.True(code == 0, $"exit {code}: {output}");
             Assert.True(File.Exists(png), output);
             var shot = new Screenshot(png);

@@ -12,10 +12,11 @@ public class GameWindowTests
     private static int SolidGreenRows(Screenshot shot) =>
         Enumerable.Range(0, (int)PlayH).Count(dy => shot.Count(PlayX, PlayY + dy, PlayW, 1, Green) > PlayW * 0.8f);
 
+    /// <summary>A screenshot on the fixed step: frame N is the game N/60 s in, however busy the machine is.</summary>
     private static Screenshot Shoot(string args, string name, DirectoryInfo dir)
     {
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = WindowRunner.Run($"{args} --screenshot {png} --data-dir {dir.FullName}");
+        var (code, output) = WindowRunner.Run($"{args} --fixed-step --screenshot {png} --data-dir {dir.FullName}");
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(png), output);
         // Information lines go to the log file only; the console carries warnings and errors.
@@ -40,7 +41,9 @@ public class GameWindowTests
             int gold = start.Count(380, 875, 34, 30, p => p.R > 200 && p.G > 110 && p.B < 90);
             Assert.True(gold > 100, $"coin icon: {gold} gold pixels");
 
-            var run = Shoot("--seed 7 --autoplay --at-frame 600", "run", dir);
+            // Game time moves 1/60 s a frame (--fixed-step), so frame 750 is 12.5 s in whatever the load:
+            // some 140 m down, seconds after the crash hint near 75 m has stopped dimming the scene.
+            var run = Shoot("--seed 7 --autoplay --at-frame 750", "run", dir);
             // The button is a solid green band across the middle; green obstacles and trees there are not.
             int buttonRows = SolidGreenRows(run);
             Assert.True(SolidGreenRows(start) > 60, $"the start's play button: {SolidGreenRows(start)} solid green rows");

@@ -14,7 +14,7 @@ public class HintsWindowTests
     {
         File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), prefs);
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = WindowRunner.Run($"--seed 7 --at-frame 90 --screenshot {png} --data-dir {dir.FullName}");
+        var (code, output) = WindowRunner.Run($"--seed 7 --fixed-step --at-frame 90 --screenshot {png} --data-dir {dir.FullName}");
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(png), output);
         return new Screenshot(png);

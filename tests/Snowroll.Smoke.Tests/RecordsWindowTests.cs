@@ -18,7 +18,7 @@ public class RecordsWindowTests
             foreach (var (dev, expected) in new[] { ("--dev", true), ("", false) })
             {
                 var png = Path.Combine(dir.FullName, $"start{dev}.png");
-                var (code, output) = WindowRunner.Run($"--seed 7 {dev} --at-frame 90 --screenshot {png} --data-dir {dir.FullName}");
+                var (code, output) = WindowRunner.Run($"--seed 7 {dev} --fixed-step --at-frame 90 --screenshot {png} --data-dir {dir.FullName}");
                 Assert.True(code == 0 && File.Exists(png), $"exit {code}: {output}");
                 int blue = new Screenshot(png).Count(X, Y, Size, Size, Blue);
                 Assert.True(expected ? blue > Size * Size * 0.5f : blue < Size * Size * 0.05f, $"{dev}: {blue} blue pixels");

@@ -43,15 +43,15 @@ public sealed class WindowInputTests : IDisposable
         game.BeginErrorReadLine();
         try
         {
-            string window = WaitFor(() => display.Tool("search", "--name", "^Snowroll$").Split('\n')[0], w => w.Length > 0, 60, "the window");
+            string window = WaitFor(() => display.Tool("search", "--name", "^Snowroll$").Split('\n')[0], w => w.Length > 0, 120, "the window");
             display.Tool("mousemove", "--window", window, "270", "350"); // over the window, so it has the keyboard
 
             // The start screen at 540 × 960: "tap to play" across the middle (pixels from the bottom-left).
-            var start = WaitFor(() => Shot(display, game), s => s.Count(120, 320, 300, 60, Green) > 300 * 60 / 2, 90, "the start screen");
+            var start = WaitFor(() => Shot(display, game), s => s.Count(120, 320, 300, 60, Green) > 300 * 60 / 2, 120, "the start screen");
             Assert.Equal((540, 960), (start.Width, start.Height));
 
             Instant(game, () => display.Tool("key", "F11"));
-            var full = WaitFor(() => Shot(display, game), s => s.Width == ScreenW, 20, "fullscreen");
+            var full = WaitFor(() => Shot(display, game), s => s.Width == ScreenW, 60, "fullscreen");
             Assert.Equal((ScreenW, ScreenH), (full.Width, full.Height));
             // The portrait layout in a centred 675-pixel column at 0.625 pixels per unit: the button's
             // 820 × 240 units sit 700 units up, and the thrower stands above it.
@@ -60,13 +60,13 @@ public sealed class WindowInputTests : IDisposable
             Assert.True(full.Count(650, 600, 300, 350, Coat) > 1000, "the thrower is not in view above the button");
 
             Instant(game, () => display.Tool("key", "F11"));
-            var back = WaitFor(() => Shot(display, game), s => s.Width == 540, 20, "the window again");
+            var back = WaitFor(() => Shot(display, game), s => s.Width == 540, 60, "the window again");
             Assert.Equal((540, 960), (back.Width, back.Height));
 
             display.Tool("mousemove", "--window", window, "270", "610"); // the middle of "tap to play"
             Thread.Sleep(300);
             Instant(game, () => display.Tool("click", "1"));
-            var run = WaitFor(() => Shot(display, game), s => s.Count(120, 320, 300, 60, Green) < 300 * 60 / 20, 20, "the run to start after the click");
+            var run = WaitFor(() => Shot(display, game), s => s.Count(120, 320, 300, 60, Green) < 300 * 60 / 20, 60, "the run to start after the click");
             Assert.Equal(540, run.Width);
 
             var written = Directory.GetFiles(data, "*.png");
@@ -121,11 +121,15 @@ public sealed class WindowInputTests : IDisposable
         var before = Directory.GetFiles(data, "*.png").ToHashSet();
         Instant(game, () => display.Tool("key", "F12"));
         screenshotsAsked++;
-        var file = WaitFor(() => Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f)), f => f != null, 10, "the F12 screenshot")!;
+        var file = WaitFor(() => Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f)), f => f != null, 60, "the F12 screenshot")!;
         Thread.Sleep(200); // written in one go, but give the encoder its moment
         return new Screenshot(file);
     }
 
+    /// <summary>
+    /// Polls until <paramref name="done"/>. The limits are only safety nets: the game runs on real
+    /// time, and a busy machine (a full parallel test run) can take many seconds over one frame.
+    /// </summary>
     private T WaitFor<T>(Func<T> probe, Func<T, bool> done, int seconds, string what)
     {
         var watch = Stopwatch.StartNew();

@@ -12,8 +12,12 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 {
     [ThreadStatic] private static T? instance;
 
-    /// <summary>The live instance, or null while none exists.</summary>
-    public static T? Instance => instance;
+    /// <summary>
+    /// The live instance, or null while none exists. One left behind by an earlier engine on this
+    /// thread (a host let go without its scene being destroyed) is not returned: the thread's
+    /// current engine sees only its own.
+    /// </summary>
+    public static T? Instance => instance != null && instance.Engine == Engine.Current ? instance : null;
 
     protected override void Awake() => instance = (T)this;
 

@@ -84,7 +84,7 @@ public sealed partial class GameSceneBuilder
         float total = 0f;
         foreach (var k in kinds) total += k.Weight;
         foreach (var k in kinds) level.Prewarm(k.Template, (int)MathF.Ceiling(ObstaclesLive * k.Weight / total));
-        level.Prewarm(sled, 3);
+        level.Prewarm(sled, 6); // sleds travel on, so more of them are out at once
         level.Prewarm(crevasse, 3);
     }
 

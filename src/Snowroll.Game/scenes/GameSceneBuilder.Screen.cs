@@ -83,6 +83,11 @@ public sealed partial class GameSceneBuilder
         // Coins: top right, with the coin icon, bumping when coins arrive.
         var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-190f, -140f), UiKit.V(320f, 120f), UiKit.Panel, radius: 60f);
         panel.RaycastTarget = false;
+        // A cool rim and lower edge, so the white pill keeps its shape against white snow.
+        panel.OutlineWidth = 4f;
+        panel.OutlineColor = Color.FromHex("#A9BEDB");
+        panel.LowerEdgeHeight = 8f;
+        panel.LowerEdgeColor = Color.FromHex("#BFD3EE");
         UiKit.Icon("CoinIcon", panel.Transform, UiKit.V(0f, 0.5f), UiKit.V(64f, 0f), 88f, UIIcon.Coin, UiKit.Gold);
         ui.m_coinsTxt = UiKit.Label("CoinsText", panel.Transform, UiKit.V(1f, 0.5f), UiKit.V(-120f, 0f), UiKit.V(200f, 100f), "0", 66f, UiKit.Ink,
             alignment: TextAnchor.MiddleRight);

@@ -108,7 +108,15 @@ internal static class UiKit
         mover.showCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
         mover.hideCurve = new AnimationCurve(new Keyframe(0f, 0f, 2f, 2f), new Keyframe(1f, 1f, 0f, 0f));
         mover.hide = startHidden;
-        if (startHidden) panel.AnchoredPosition = hide.AnchoredPosition;
+        // Hidden means not drawn: the parking place is off a 9:16 screen, but a taller or wider
+        // window shows more of the canvas and would show the parked panel too. Show switches it
+        // back on before it slides in.
+        if (startHidden)
+        {
+            panel.AnchoredPosition = hide.AnchoredPosition;
+            panel.GameObject.SetActive(false);
+        }
+        mover.onHideEnded.AddListener(() => panel.GameObject.SetActive(false));
         return mover;
     }
 }

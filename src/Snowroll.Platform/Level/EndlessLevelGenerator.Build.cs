@@ -9,25 +9,49 @@ public sealed partial class EndlessLevelGenerator
         var s = Settings;
         var segment = spare.Count > 0 ? spare.Pop() : CreateSegment();
         int index = nextIndex++;
-        float len = MathF.Max(1f, s.SegmentLength);
-        segment.Index = index;
-        segment.StartDistance = index * len;
-        segment.EndDistance = (index + 1) * len;
-        segment.Random.Reset(s.Seed * 7919 + index);
-        segment.GameObject.Name = $"Segment {index}";
-        var start = Track.SampleAt(segment.StartDistance);
-        segment.Transform.SetPositionAndRotation(start.Position, Quaternion.Identity);
-        BuildGround(segment, start.Position);
-        BuildScenery(segment, start.Position);
-        if (s.EdgeWalls) BuildEdges(segment, start.Position);
+        Shape(segment, index);
         segment.GameObject.SetActive(true);
         live.Add(segment);
         foreach (var placer in s.Placers)
         {
             try { placer(segment); }
-            catch (Exception e) { Log.Error($"Placing objects on {segment.GameObject.Name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"Placing objects on segment {segment.Index} failed: {e}"); }
         }
     }
+
+    /// <summary>Lays the segment's ground, scenery and edges for track segment <paramref name="index"/>.</summary>
+    private void Shape(LevelSegment segment, int index)
+    {
+        var s = Settings;
+        float len = MathF.Max(1f, s.SegmentLength);
+        segment.Index = index;
+        segment.StartDistance = index * len;
+        segment.EndDistance = (index + 1) * len;
+        segment.Random.Reset(s.Seed * 7919 + index);
+        segment.GameObject.Name = "Segment";
+        var start = Track.SampleAt(segment.StartDistance);
+        segment.Transform.SetPositionAndRotation(start.Position, Quaternion.Identity);
+        BuildGround(segment, start.Position);
+        BuildScenery(segment, start.Position);
+        if (s.EdgeWalls) BuildEdges(segment, start.Position);
+    }
+
+    /// <summary>
+    /// Makes one more segment than there are and lays it where the next one will go, switched on and
+    /// off again at once (its arrays and physics surfaces made), then keeps it spare: the track's
+    /// first rebuilds then reuse it rather than making one mid-run.
+    /// </summary>
+    private void PrebuildSpare()
+    {
+        var segment = CreateSegment();
+        Shape(segment, nextIndex);
+        segment.GameObject.SetActive(true);
+        segment.GameObject.SetActive(false);
+        spare.Push(segment);
+    }
+
+    /// <summary>Segments alive at once at most: those ahead, the one under the target, those behind, and one being swapped.</summary>
+    private int SegmentsNeeded => Math.Max(1, Settings.SegmentsAhead) + Math.Max(0, Settings.SegmentsBehind) + 2;
 
     private static readonly Material DefaultGroundMaterial = new("Ground", Color.White);
 

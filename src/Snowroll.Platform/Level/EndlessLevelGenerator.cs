@@ -120,8 +120,18 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         }
     }
 
+    /// <summary>
+    /// In a frame that builds no segment, readies what the level will need soon: the spare segments
+    /// (one a frame, until there are as many as can be alive at once), then the copies asked for by
+    /// <see cref="Prewarm"/>, a few a frame.
+    /// </summary>
     private void FillPools()
     {
+        if (segmentObjects < SegmentsNeeded)
+        {
+            PrebuildSpare();
+            return;
+        }
         for (int made = 0; made < PrewarmPerFrame && prewarm.Count > 0; made++)
         {
             var (template, count) = prewarm.Peek();

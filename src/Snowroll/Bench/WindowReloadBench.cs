@@ -44,6 +44,8 @@ public sealed class WindowReloadBench : IBenchFigure
                 context.Skipped("scene reload after a run (window)", "the game scene did not load");
                 return;
             }
+            double firstLoadMax = activation.Max();
+            activation.Clear();
             RenderBench.Measure(host, 2); // the bot plays: warm
 
             int samples = context.Quick ? 2 : 8;
@@ -66,7 +68,8 @@ public sealed class WindowReloadBench : IBenchFigure
                 return;
             }
             context.Time("scene reload after a run (window)", times, medianBudgetMs: 250);
-            context.Value("frames from the game scene's activation on (window)", activation.Max(), "ms", FrameBudgetMs, statistic: "max");
+            context.Value("frames from the game scene's first activation on (window)", firstLoadMax, "ms", FrameBudgetMs, statistic: "max");
+            context.Value("frames from the game scene's activation on after a run (window)", activation.Max(), "ms", FrameBudgetMs, statistic: "max");
             var sorted = activation.Order().ToArray();
             context.Info("reload window frames", System.FormattableString.Invariant(
                 $"{times.Count} reloads, at most {maxFrames} frames each; from activation on: {activation.Count} frames, median {BenchContext.Percentile(sorted, 0.5):0.00} ms, p99 {BenchContext.Percentile(sorted, 0.99):0.00} ms; {Environment.ProcessorCount} cores"));

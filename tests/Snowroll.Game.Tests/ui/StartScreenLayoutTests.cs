@@ -97,4 +97,21 @@ public sealed class StartScreenLayoutTests : IDisposable
         float h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Y, b.Y);
         return w > 0 && h > 0 ? w * h : 0f;
     }
+
+    [Theory]
+    [InlineData(300, 960)]  // taller than 9:16: the parking places below and above the screen are in view
+    [InlineData(1600, 500)] // wider: the place the play button slides off to is in view
+    public void A_panel_slid_out_of_view_is_not_drawn_whatever_the_window_shape(int width, int height)
+    {
+        host.Display.SetSize(width, height);
+        host.RunFrames(2);
+        var offline = host.Engine.FindObjectsByType<OfflineReward>().Single().m_panel!;
+        Assert.False(offline.GameObject.ActiveInHierarchy); // a first launch has no time away to pay for
+
+        UIManager.Instance!.OnTapToPlayButtonClicked();
+        host.RunSeconds(2);
+        var play = UIManager.Instance!.m_tapToPlayContainer!;
+        Assert.True(play.hide);
+        Assert.False(play.GameObject.ActiveInHierarchy);
+    }
 }

@@ -2,7 +2,7 @@ using Snowroll.Platform;
 
 namespace Snowroll.Platform.Tests.Level;
 
-/// <summary>What a level does in its first frames: the far ground a segment a frame, pools filled ahead of need.</summary>
+/// <summary>What a level does in its first frames: the far ground a segment a frame, spare segments and pools made ahead of need.</summary>
 public class LevelStartTests
 {
     [Fact]
@@ -34,6 +34,15 @@ public class LevelStartTests
 
         run.Generator.Prewarm(template, 5);
         Assert.Equal(5, run.Generator.PrewarmPending);
+        // First the spare segments, one a frame, up to 6 ahead + 2 behind + the current one + one being swapped.
+        int segments = run.Generator.SegmentObjectCount;
+        Assert.True(segments < 10, $"{segments} segments");
+        for (; segments < 10; segments++)
+        {
+            run.Host.RunFrames(1);
+            Assert.Equal(segments + 1, run.Generator.SegmentObjectCount);
+            Assert.Equal(0, pool.ChildCount);
+        }
         run.Host.RunFrames(1);
         Assert.Equal(EndlessLevelGenerator.PrewarmPerFrame, pool.ChildCount);
         run.Host.RunFrames(2);
