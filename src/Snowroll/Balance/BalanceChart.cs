@@ -10,7 +10,7 @@ namespace Snowroll.Balance;
 public static class BalanceChart
 {
     public const int Width = 1400;
-    public const int Height = 800;
+    public const int Height = 900;
 
     /// <summary>One settings file's runs and the name its lines carry in the legend.</summary>
     public readonly record struct Series(string Label, IReadOnlyList<BalanceRow> Rows);
@@ -37,14 +37,42 @@ public static class BalanceChart
             if (rows.Count == 0) continue;
             double[] runs = rows.Select(r => (double)r.Run.Run).ToArray();
             string label = series[i].Label;
-            Line(plt, runs, rows.Select(r => (double)r.Run.Collected), colours[0], 2f, LinePattern.Solid, $"{label}: coins collected");
+            // Collections alternate plain and doubled: each run is a dot, the line is the mean of the last runs.
+            double[] collected = rows.Select(r => (double)r.Run.Collected).ToArray();
+            var dots = plt.Add.Scatter(runs, collected);
+            dots.Color = colours[0].WithAlpha(0.55);
+            dots.LineWidth = 0;
+            dots.MarkerSize = 3;
+            dots.LegendText = $"{label}: coins collected";
+            Line(plt, runs, TrailingMean(collected, MeanWindow), colours[0], 2.5f, LinePattern.Solid, $"{label}: coins collected, mean of {MeanWindow} runs");
             Line(plt, runs, rows.Select(r => (double)r.Run.Distance), colours[1], 2f, LinePattern.Solid, $"{label}: distance (m)");
             Step(plt, runs, rows.Select(r => (double)r.PowerLevel), colours[2], LinePattern.Dashed, $"{label}: power level");
             Step(plt, runs, rows.Select(r => (double)r.FreezeLevel), colours[3], LinePattern.Dotted, $"{label}: freeze level");
             Step(plt, runs, rows.Select(r => (double)r.CoinsLevel), colours[4], LinePattern.DenselyDashed, $"{label}: coins level");
         }
-        plt.ShowLegend(Alignment.UpperLeft);
+        double left = series.SelectMany(x => x.Rows).Select(r => Math.Max(r.Run.Collected, r.Run.Distance)).DefaultIfEmpty(1).Max();
+        double right = series.SelectMany(x => x.Rows).Select(r => Math.Max(r.PowerLevel, Math.Max(r.FreezeLevel, r.CoinsLevel))).DefaultIfEmpty(1).Max();
+        plt.Axes.SetLimitsY(0, left * 1.05, plt.Axes.Left);
+        plt.Axes.SetLimitsY(0, right * 1.05 + 1, plt.Axes.Right);
+        plt.ShowLegend(Edge.Bottom);
         plt.SavePng(path, Width, Height);
+    }
+
+    /// <summary>Runs the collected line averages over (the runs so far, at the start).</summary>
+    public const int MeanWindow = 10;
+
+    /// <summary>Each value replaced by the mean of it and the <paramref name="window"/> − 1 before it (fewer at the start).</summary>
+    public static double[] TrailingMean(IReadOnlyList<double> values, int window)
+    {
+        var means = new double[values.Count];
+        double sum = 0;
+        for (int i = 0; i < values.Count; i++)
+        {
+            sum += values[i];
+            if (i >= window) sum -= values[i - window];
+            means[i] = sum / Math.Min(i + 1, window);
+        }
+        return means;
     }
 
     private static void Line(Plot plt, double[] xs, IEnumerable<double> ys, Color color, float width, LinePattern pattern, string legend)
@@ -53,7 +81,7 @@ public static class BalanceChart
         s.Color = color;
         s.LineWidth = width;
         s.LinePattern = pattern;
-        s.MarkerSize = xs.Length <= 60 ? 4 : 0;
+        s.MarkerSize = 0;
         s.LegendText = legend;
     }
 
