@@ -142,7 +142,7 @@ public sealed partial class GameSceneBuilder
     {
         var random = segment.Random;
         float half = segment.Generator.Settings.Width * 0.5f;
-        for (float along = 4f; along < segment.Length; along += random.Range(8f, 11f))
+        for (float along = 4f; along < segment.Length; along += random.Range(6.5f, 9f))
         {
             float distance = segment.StartDistance + along;
             if (distance < ObstaclesStart) continue;
