@@ -16,12 +16,14 @@ public static class GameSounds
     public static AudioClip Crash => crash ??= SoundSynth.CrashThump();
     public static AudioClip Whoosh => whoosh ??= SoundSynth.ThrowWhoosh();
 
-    /// <summary>Synthesizes whatever is missing, one clip per step; yields the fraction done.</summary>
+    /// <summary>Synthesizes whatever is missing, one clip per step; yields the fraction done (nothing when all are made).</summary>
     public static IEnumerable<float> Prepare()
     {
         var steps = new Func<AudioClip>[] { () => Coins, () => Error, () => Upgrade, () => Crash, () => Whoosh };
+        var made = new[] { coins, error, upgrade, crash, whoosh };
         for (int i = 0; i < steps.Length; i++)
         {
+            if (made[i] != null) continue; // made by an earlier load: no frame spent on it
             steps[i]();
             yield return (i + 1f) / steps.Length;
         }

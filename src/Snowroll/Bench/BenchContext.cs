@@ -21,6 +21,17 @@ public sealed class BenchContext
     /// <summary>Shorter measurements (used by tests that only check the verb works).</summary>
     public bool Quick { get; }
 
+    /// <summary>Figure groups run so far in this process.</summary>
+    public int GroupsRun { get; internal set; }
+
+    /// <summary>Passes on a line printed by a bench in another process, counting it as <c>over</c> or skipped when it says so.</summary>
+    public void Relay(string line)
+    {
+        if (line.EndsWith(" over", StringComparison.Ordinal)) OverCount++;
+        else if (line.Contains(": skipped: ", StringComparison.Ordinal)) SkippedCount++;
+        Output.WriteLine(line);
+    }
+
     /// <summary>Figures printed as <c>over</c> so far.</summary>
     public int OverCount { get; private set; }
 

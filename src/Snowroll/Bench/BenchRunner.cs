@@ -52,6 +52,7 @@ public static class BenchRunner
                 failures++;
                 output.WriteLine($"{f.Name}: failed: {e.GetType().Name}: {e.Message}");
             }
+            context.GroupsRun++;
         }
         if (windowSkipped)
         {

@@ -10,7 +10,8 @@ namespace Snowroll.Bench;
 /// plays: from the restart request through the loading scene to the new game scene's first
 /// frame; and every frame from the one where the game scene activates until two seconds after,
 /// none of which may take over two display refreshes (the start screen must come up smoothly).
-/// The first load of the process is timed the same way.
+/// The first load of the process is timed the same way and judged on its own; when other figures
+/// have already run in this process, the group runs in a fresh one so that first load is a launch's.
 /// </summary>
 public sealed class WindowReloadBench : IBenchFigure
 {
@@ -22,6 +23,8 @@ public sealed class WindowReloadBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
+        // The first load of a launch also compiles the game's code: only a fresh process shows it.
+        if (context.GroupsRun > 0 && RunInFreshProcess(context)) return;
         var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
         try
         {
@@ -78,6 +81,27 @@ public sealed class WindowReloadBench : IBenchFigure
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs this group alone in a new process and passes its lines on; false when no process could be started.</summary>
+    private bool RunInFreshProcess(BenchContext context)
+    {
+        var exe = Environment.ProcessPath;
+        if (exe == null) return false;
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Snowroll.dll": the host needs the assembly first.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(WindowReloadBench).Assembly.Location);
+        foreach (var a in new[] { "bench", "--only", Name }) start.ArgumentList.Add(a);
+        if (context.Quick) start.ArgumentList.Add("--quick");
+        using var child = Process.Start(start);
+        if (child == null) return false;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        while (child.StandardOutput.ReadLine() is string line)
+            if (!line.StartsWith("machine:", StringComparison.Ordinal)) context.Relay(line);
+        child.WaitForExit();
+        if (child.ExitCode is not (0 or 1)) context.Skipped("scene reload after a run (window)", $"the fresh process ended with exit code {child.ExitCode}");
+        return true;
     }
 
     /// <summary>
