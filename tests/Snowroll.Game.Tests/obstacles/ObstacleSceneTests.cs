@@ -81,6 +81,10 @@ public sealed class ObstacleSceneTests : IDisposable
         ball.Transform.Position = zone.Position + new Vector3(0f, 200f, 0f);
         host.RunSeconds(1.0);
         Assert.True(Vector3.Distance(before, sled.Transform.Position) > 5f);
+        // Its shadow slides along with it, on the snow under it.
+        var shadow = sled.GameObject.GetComponent<BlobShadow>()!;
+        Assert.True(shadow.CurrentOpacity > 0.2f, $"sled shadow opacity {shadow.CurrentOpacity}");
+        Assert.True(Vector3.Distance(shadow.GroundPoint, sled.Transform.Position) < 0.5f, $"shadow at {shadow.GroundPoint}, sled at {sled.Transform.Position}");
     }
 
     [Fact]
