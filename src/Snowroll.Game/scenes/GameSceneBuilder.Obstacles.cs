@@ -57,7 +57,10 @@ public sealed partial class GameSceneBuilder
             new(Template(look, ObstacleModels.Crate(), holder, placement, SplinterEffect, seed + 5), 2f, false, 0.85f, SplinterEffect),
             new(Template(look, ObstacleModels.Cabin(), holder, placement, SplinterEffect, seed + 6), 1f, true, 1.05f, SplinterEffect),
         };
-        var sled = MovingTemplate(Template(look, ObstacleModels.Sled(), holder, placement, SplinterEffect, seed + 7), holder, placement);
+        foreach (var k in kinds) AddObstacleShadow(k.Template, k.Footprint);
+        var sledObstacle = Template(look, ObstacleModels.Sled(), holder, placement, SplinterEffect, seed + 7);
+        AddObstacleShadow(sledObstacle, SledFootprint);
+        var sled = MovingTemplate(sledObstacle, holder, placement);
         var crevasse = CrevasseTemplate(holder);
         var lanes = new TooBigLanes();
         bool prewarmed = false;
@@ -70,6 +73,21 @@ public sealed partial class GameSceneBuilder
             }
             PlaceObstacles(segment, kinds, sled, crevasse, lanes);
         };
+    }
+
+    /// <summary>The sled's length at scale 1, the longer side of its runners.</summary>
+    private const float SledFootprint = 0.66f;
+
+    /// <summary>
+    /// A soft shadow under an obstacle, a little wider than its footprint (the disc fades towards
+    /// its rim), shown only while the intact model is: once crashed, the flying pieces cast none.
+    /// It grows with the size the obstacle is placed at; the ray starts a unit up, clear of the snow.
+    /// </summary>
+    private static void AddObstacleShadow(GameObject root, float footprint)
+    {
+        var obstacle = root.GetComponent<Obstacle>()!;
+        var shadow = AddBlobShadow(root, radius: footprint * 0.75f, opacity: 0.35f, offset: new Vector3(0f, 1f, 0f));
+        shadow.ShowWith = obstacle.m_normalMeshRenderer;
     }
 
     /// <summary>Obstacles the live stretch of the slope holds at most, about: every live segment full.</summary>

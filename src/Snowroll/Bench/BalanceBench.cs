@@ -12,8 +12,8 @@ namespace Snowroll.Bench;
 /// </summary>
 public sealed class BalanceBench : IBenchFigure
 {
-    /// <summary>Runs per second the simulator should at least play.</summary>
-    public const double RateBudget = 0.3;
+    /// <summary>The simulator's aim: some two hundred runs in a minute.</summary>
+    public const double RateBudget = 3.0;
 
     public string Name => "balance";
     public bool NeedsWindow => false;

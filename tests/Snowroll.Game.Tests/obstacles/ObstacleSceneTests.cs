@@ -81,5 +81,41 @@ public sealed class ObstacleSceneTests : IDisposable
         ball.Transform.Position = zone.Position + new Vector3(0f, 200f, 0f);
         host.RunSeconds(1.0);
         Assert.True(Vector3.Distance(before, sled.Transform.Position) > 5f);
+        // Its shadow slides along with it, on the snow under it.
+        var shadow = sled.GameObject.GetComponent<BlobShadow>()!;
+        Assert.True(shadow.CurrentOpacity > 0.2f, $"sled shadow opacity {shadow.CurrentOpacity}");
+        Assert.True(Vector3.Distance(shadow.GroundPoint, sled.Transform.Position) < 0.5f, $"shadow at {shadow.GroundPoint}, sled at {sled.Transform.Position}");
+    }
+
+    [Fact]
+    public void EveryPlacedObstacleCastsASoftShadowWhileIntactAndNoneOnceCrashed()
+    {
+        host.Engine.LoadSceneNow(GameScenes.Game);
+        host.RunFrames(6);
+        var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
+        var placed = new List<Obstacle>();
+        foreach (var segment in level.Segments)
+            for (int i = 0; i < segment.PlacedCount; i++)
+                if (segment.GetPlaced(i).GetComponentInChildren<Obstacle>() is { } o) placed.Add(o);
+        Assert.NotEmpty(placed);
+
+        foreach (var o in placed)
+        {
+            var shadow = o.GameObject.GetComponent<BlobShadow>();
+            Assert.NotNull(shadow);
+            Assert.True(shadow!.HasGround, o.GameObject.Name + " finds no snow below it");
+            Assert.True(shadow.CurrentOpacity > 0.2f, $"{o.GameObject.Name}: opacity {shadow.CurrentOpacity}");
+            // On the snow at the obstacle's foot, and at least as wide as the obstacle itself.
+            Assert.True(Vector3.Distance(shadow.GroundPoint, o.Transform.Position) < 0.5f, $"{o.GameObject.Name}: shadow at {shadow.GroundPoint}, obstacle at {o.Transform.Position}");
+            var box = o.GameObject.GetComponent<BoxCollider>()!.Size * o.Transform.LocalScale.X;
+            Assert.InRange(shadow.CurrentRadius, 0.45f * MathF.Min(box.X, box.Z), 1.2f * MathF.Max(box.X, box.Z));
+        }
+
+        var crashed = placed[0];
+        var itsShadow = crashed.GameObject.GetComponent<BlobShadow>()!;
+        crashed.Crash();
+        host.RunFrames(1);
+        Assert.Equal(0f, itsShadow.CurrentOpacity);
+        Assert.True(placed[1].GameObject.GetComponent<BlobShadow>()!.CurrentOpacity > 0.2f); // the others keep theirs
     }
 }
