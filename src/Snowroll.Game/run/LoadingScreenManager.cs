@@ -47,6 +47,9 @@ public sealed class LoadingScreenManager : SceneSingleton<LoadingScreenManager>
     private IEnumerator<Wait> Loading()
     {
         for (int i = 0; i < 3; i++) yield return Wait.NextFrame;
+        // The scene left behind is garbage now: collect it while the loading screen shows, so no
+        // full collection falls on the frames where the new scene comes up.
+        GC.Collect();
         m_asyncOperation = Engine.LoadSceneAsync(sceneToLoad);
         m_asyncOperation.AllowSceneActivation = false;
         while (true)
