@@ -12,8 +12,7 @@ public sealed class AutoplayAnalyticsTests : IDisposable
     [Fact]
     public void ARunWritesExactlyItsStartAndFinishLines()
     {
-        using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7, DevMode = true }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+        using var host = GameTestHost.Game(dir, new GameSceneOptions { Seed = 7, DevMode = true });
         DesktopServices.Install(host.Engine);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
         var run = AutoplayRuns.PlayOne(host);
