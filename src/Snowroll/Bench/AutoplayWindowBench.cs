@@ -12,34 +12,16 @@ public sealed class AutoplayWindowBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
-        try
+        BenchWindow.Run(context, "play", host =>
         {
-            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
-            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
-            if (host == null)
-            {
-                context.Skipped("play", "the window could not be opened");
-                return;
-            }
-            DesktopServices.Install(host.Engine, null);
-            host.Engine.LoadSceneNow(GameScenes.Initialise);
-            var bot = new AutoplayBot(host.Engine);
-            host.BeforeFrame += _ => bot.Step();
             RenderBench.Measure(host, 4); // loading, the throw, the first uploads
             var capped = RenderBench.Measure(host, context.Quick ? 2 : 20);
             context.Value("autoplay window 540x960 fps (60 cap)", capped.Count / capped.Sum() * 1000.0, "fps", 59, higherIsBetter: true);
             context.Time("autoplay window 540x960 frame", capped, medianBudgetMs: null, p99BudgetMs: 20);
-            host.FrameRateCap = 0;
-            host.Engine.Time.TargetFrameRate = -1; // the game asks for 60 at its first frame
+            BenchWindow.Uncap(host);
             var free = RenderBench.Measure(host, context.Quick ? 1 : 5);
             context.Value("autoplay window 540x960 fps uncapped", free.Count / free.Sum() * 1000.0, "fps", 60, higherIsBetter: true);
             context.Info("autoplay window scene", $"{host.DrawnRenderers} renderers drawn, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        }
+        });
     }
 }

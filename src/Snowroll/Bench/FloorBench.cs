@@ -22,24 +22,10 @@ public sealed class FloorBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
-        try
+        BenchWindow.Run(context, "window vs floor", host =>
         {
-            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
-            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
-            if (host == null)
-            {
-                context.Skipped("window vs floor", "the window could not be opened");
-                return;
-            }
-            DesktopServices.Install(host.Engine, null);
-            host.Engine.LoadSceneNow(GameScenes.Initialise);
-            var bot = new AutoplayBot(host.Engine);
-            host.BeforeFrame += _ => bot.Step();
             RenderBench.Measure(host, 6); // loading, the throw, the first uploads, the ball grown
-            host.FrameRateCap = 0;
-            host.Engine.Time.TargetFrameRate = -1;
+            BenchWindow.Uncap(host);
             RenderBench.Measure(host, 2); // uncapped warm-up
 
             var game = new List<double>();
@@ -74,11 +60,7 @@ public sealed class FloorBench : IBenchFigure
             context.Ratio("window vs floor", gm / fm, RatioBudget, string.Create(CultureInfo.InvariantCulture,
                 $"game median {gm:0.000} ms, p99 {BenchContext.Percentile(g, 0.99):0.000} ms; floor median {fm:0.000} ms, p99 {BenchContext.Percentile(f, 0.99):0.000} ms"));
             context.Info("floor frame", $"{recorded} rounds, {game.Count} game and {floor.Count} floor frames; last recorded frame: {worldDraws} world draws, {vertices} vertices, {uiDraws} UI draws; {Environment.ProcessorCount} cores");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        }
+        });
     }
 
     private static void Game(RaylibHost host, double seconds, List<double> into)
@@ -91,13 +73,6 @@ public sealed class FloorBench : IBenchFigure
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 0.1) replay.RunFrame();
-        var total = System.Diagnostics.Stopwatch.StartNew();
-        var one = System.Diagnostics.Stopwatch.StartNew();
-        while (total.Elapsed.TotalSeconds < seconds)
-        {
-            replay.RunFrame();
-            into.Add(one.Elapsed.TotalMilliseconds);
-            one.Restart();
-        }
+        into.AddRange(BenchWindow.Time(replay.RunFrame, seconds));
     }
 }

@@ -17,24 +17,10 @@ public sealed class LookCostBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
-        try
+        BenchWindow.Run(context, "look", host =>
         {
-            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
-            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
-            if (host == null)
-            {
-                context.Skipped("look", "the window could not be opened");
-                return;
-            }
-            DesktopServices.Install(host.Engine, null);
-            host.Engine.LoadSceneNow(GameScenes.Initialise);
-            var bot = new AutoplayBot(host.Engine);
-            host.BeforeFrame += _ => bot.Step();
             RenderBench.Measure(host, 6); // loading, the throw, the first uploads, the ball grown
-            host.FrameRateCap = 0;
-            host.Engine.Time.TargetFrameRate = -1;
+            BenchWindow.Uncap(host);
             var world = host.Engine.Services.Get<RenderWorld>();
             var configs = new (string Name, Action<bool> Set)[]
             {
@@ -60,11 +46,7 @@ public sealed class LookCostBench : IBenchFigure
                 context.Info("look " + configs[c].Name, $"median {m:0.000} ms ({all - m:+0.000;-0.000} ms for what is left out), {times[c].Count} frames");
             }
             context.Info("look scene", $"{host.DrawnRenderers} renderers drawn, {world.BlobShadows.Count} blob shadows, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        }
+        });
     }
 
     private static readonly List<MeshRenderer> HiddenScenery = new();

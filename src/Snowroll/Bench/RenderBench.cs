@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Snowroll.Gallery;
 using Snowroll.Platform;
@@ -39,19 +38,7 @@ public sealed class RenderBench : IBenchFigure
     }
 
     /// <summary>Frame times in milliseconds of the window host over <paramref name="seconds"/> of real time.</summary>
-    internal static List<double> Measure(RaylibHost host, double seconds)
-    {
-        var times = new List<double>();
-        var watch = Stopwatch.StartNew();
-        var frame = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-            times.Add(frame.Elapsed.TotalMilliseconds);
-            frame.Restart();
-        }
-        return times;
-    }
+    internal static List<double> Measure(RaylibHost host, double seconds) => BenchWindow.Time(() => host.RunFrame(), seconds);
 
     private static int CountParticles(Engine engine)
     {

@@ -1,4 +1,3 @@
-using Snowroll.Game;
 using Snowroll.Platform;
 using Snowroll.Platform.Raylib;
 
@@ -19,24 +18,10 @@ public sealed class SkyBench : IBenchFigure
 
     public void Run(BenchContext context)
     {
-        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
-        try
+        BenchWindow.Run(context, "sky", host =>
         {
-            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
-            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
-            if (host == null)
-            {
-                context.Skipped("sky", "the window could not be opened");
-                return;
-            }
-            DesktopServices.Install(host.Engine, null);
-            host.Engine.LoadSceneNow(GameScenes.Initialise);
-            var bot = new AutoplayBot(host.Engine);
-            host.BeforeFrame += _ => bot.Step();
             RenderBench.Measure(host, 4); // loading, the throw, the first uploads
-            host.FrameRateCap = 0;
-            host.Engine.Time.TargetFrameRate = -1;
+            BenchWindow.Uncap(host);
             int pairs = context.Quick ? 10 : 150;
             var with = new List<double>();
             var without = new List<double>();
@@ -55,11 +40,7 @@ public sealed class SkyBench : IBenchFigure
             context.Value("sky pass 540x960 (frame with sky − without)", BenchContext.Percentile(sorted, 0.5), "ms", 0.3, statistic: "median");
             context.Info("sky frames", string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"median block mean {Median(with):0.000} ms with the sky, {Median(without):0.000} ms without, {pairs} pairs of {BlockFrames} frames, {Environment.ProcessorCount} cores"));
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        }
+        });
     }
 
     private static double Median(List<double> values) => BenchContext.Percentile(values.Order().ToArray(), 0.5);

@@ -25,21 +25,8 @@ public sealed class WindowReloadBench : IBenchFigure
     {
         // The first load of a launch also compiles the game's code: only a fresh process shows it.
         if (context.GroupsRun > 0 && RunInFreshProcess(context)) return;
-        var dataDir = Directory.CreateTempSubdirectory("snowroll-bench").FullName;
-        try
+        BenchWindow.Run(context, "scene reload after a run (window)", host =>
         {
-            var options = new RaylibHostOptions { Width = 540, Height = 960, Title = "Snowroll bench", Audio = false };
-            var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
-            using var host = RaylibHost.Open(options, Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
-            if (host == null)
-            {
-                context.Skipped("scene reload after a run (window)", "the window could not be opened");
-                return;
-            }
-            DesktopServices.Install(host.Engine, null);
-            var bot = new AutoplayBot(host.Engine);
-            host.BeforeFrame += _ => bot.Step();
-            host.Engine.LoadSceneNow(GameScenes.Initialise);
             var activation = new List<double>();
             var first = Reload(host, null, activation, out _, out _);
             if (first == null)
@@ -76,11 +63,7 @@ public sealed class WindowReloadBench : IBenchFigure
             var sorted = activation.Order().ToArray();
             context.Info("reload window frames", System.FormattableString.Invariant(
                 $"{times.Count} reloads, at most {maxFrames} frames each; from activation on: {activation.Count} frames, median {BenchContext.Percentile(sorted, 0.5):0.00} ms, p99 {BenchContext.Percentile(sorted, 0.99):0.00} ms; {Environment.ProcessorCount} cores"));
-        }
-        finally
-        {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        }
+        });
     }
 
     /// <summary>Runs this group alone in a new process and passes its lines on; false when no process could be started.</summary>
