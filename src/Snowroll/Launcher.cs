@@ -51,9 +51,9 @@ public static class Launcher
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);
-        int frames = options.Frames > 0 ? options.Frames : 600;
+        // --frames 0 means no limit: run until the game asks to quit (the command sets 600 when --frames is not given).
         var lifetime = host.Engine.Services.Get<AppLifetime>();
-        for (int i = 0; i < frames && !lifetime.QuitRequested; i++) host.RunFrame();
+        for (long i = 0; (options.Frames == 0 || i < options.Frames) && !lifetime.QuitRequested; i++) host.RunFrame();
         return 0;
     }
 }

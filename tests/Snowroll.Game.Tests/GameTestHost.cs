@@ -13,6 +13,14 @@ internal static class GameTestHost
         return host;
     }
 
+    /// <summary>
+    /// A headless engine over the game's own scenes (seed 7 unless <paramref name="options"/> say
+    /// otherwise) that keeps its preferences and data files in <paramref name="dir"/>; no scene loaded yet.
+    /// </summary>
+    public static HeadlessHost Game(string dir, GameSceneOptions? options = null) =>
+        new(GameScenes.Create(options ?? new GameSceneOptions { Seed = 7 }),
+            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+
     /// <summary>Adds a component to a new inactive object, lets <paramref name="setup"/> fill it in, then activates it.</summary>
     public static T Add<T>(string name, Action<T>? setup = null) where T : Component, new()
     {

@@ -58,9 +58,7 @@ public sealed class LaunchGuardTests : IDisposable
     [Fact]
     public void ASecondInstanceOnTheSameFolderNamesTheFirstAndExits2()
     {
-        var psi = new ProcessStartInfo(HeadlessRunner.Command[0]) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in HeadlessRunner.Command.Skip(1).Concat(["--headless", "--frames", "1000000", "--data-dir", dir])) psi.ArgumentList.Add(a);
-        using var first = Process.Start(psi)!;
+        using var first = HeadlessRunner.Start(["--headless", "--frames", "1000000", "--data-dir", dir]);
         try
         {
             string lockFile = Path.Combine(dir, "snowroll.lock");

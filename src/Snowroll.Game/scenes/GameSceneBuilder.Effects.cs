@@ -66,21 +66,46 @@ public sealed partial class GameSceneBuilder
         return pool;
     }
 
+    /// <summary>
+    /// Where a system's particles start and what they start as: the shape and its radius, a speed,
+    /// size and lifetime drawn between each pair's bounds, and a colour blended between a and b.
+    /// </summary>
+    private static void StartAs(ParticleSystem ps, ParticleShape shape, float radius,
+        (float Min, float Max) speed, (float Min, float Max) size, (float Min, float Max) lifetime, Color a, Color b)
+    {
+        ps.Shape = shape;
+        ps.ShapeRadius = radius;
+        ps.StartSpeedMin = speed.Min;
+        ps.StartSpeedMax = speed.Max;
+        ps.StartSizeMin = size.Min;
+        ps.StartSizeMax = size.Max;
+        ps.StartLifetimeMin = lifetime.Min;
+        ps.StartLifetimeMax = lifetime.Max;
+        ps.StartColorA = a;
+        ps.StartColorB = b;
+    }
+
+    /// <summary>A second system under an effect's own, played with it, that bursts once at its start.</summary>
+    private static ParticleSystem SubEffect(ParticleSystem ps, string name, int seed, float duration, int count)
+    {
+        var sub = new GameObject(name, ps.Transform).AddComponent<ParticleSystem>();
+        sub.RandomSeed = seed;
+        OneBurst(sub, duration, count);
+        return sub;
+    }
+
+    private static void OneBurst(ParticleSystem ps, float duration, int count)
+    {
+        ps.Duration = duration;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+    }
+
     /// <summary>Powder snow bursting up and out from a smashed tree, snowman or rock, then settling.</summary>
     private static void SnowPuff(ParticleSystem ps, int i)
     {
-        ps.Duration = 0.2f;
-        ps.Bursts.Add(new ParticleBurst(0f, 28));
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.ShapeRadius = 0.45f;
-        ps.StartSpeedMin = 1.2f;
-        ps.StartSpeedMax = 4f;
-        ps.StartSizeMin = 0.22f;
-        ps.StartSizeMax = 0.5f;
-        ps.StartLifetimeMin = 0.6f;
-        ps.StartLifetimeMax = 1.2f;
-        ps.StartColorA = Color.White;
-        ps.StartColorB = Color.FromHex("#DCE8F8");
+        OneBurst(ps, 0.2f, 28);
+        StartAs(ps, ParticleShape.Hemisphere, 0.45f, speed: (1.2f, 4f), size: (0.22f, 0.5f), lifetime: (0.6f, 1.2f),
+            Color.White, Color.FromHex("#DCE8F8"));
         ps.GravityModifier = 0.35f;
         ps.Drag = 2.2f;
         ps.SizeOverLifeStart = 0.8f;
@@ -88,20 +113,9 @@ public sealed partial class GameSceneBuilder
         ps.ColorOverLifeStart = Color.White;
         ps.ColorOverLifeEnd = Color.White.WithAlpha(0f);
         ps.MaxParticles = 40;
-        var sparkle = new GameObject("Sparkle", ps.Transform).AddComponent<ParticleSystem>();
-        sparkle.RandomSeed = 77 + i;
-        sparkle.Duration = 0.1f;
-        sparkle.Bursts.Add(new ParticleBurst(0f, 14));
-        sparkle.Shape = ParticleShape.Sphere;
-        sparkle.ShapeRadius = 0.3f;
-        sparkle.StartSpeedMin = 3f;
-        sparkle.StartSpeedMax = 6.5f;
-        sparkle.StartSizeMin = 0.06f;
-        sparkle.StartSizeMax = 0.12f;
-        sparkle.StartLifetimeMin = 0.4f;
-        sparkle.StartLifetimeMax = 0.8f;
-        sparkle.StartColorA = Color.White;
-        sparkle.StartColorB = Color.FromHex("#BFD3EE");
+        var sparkle = SubEffect(ps, "Sparkle", 77 + i, 0.1f, 14);
+        StartAs(sparkle, ParticleShape.Sphere, 0.3f, speed: (3f, 6.5f), size: (0.06f, 0.12f), lifetime: (0.4f, 0.8f),
+            Color.White, Color.FromHex("#BFD3EE"));
         sparkle.GravityModifier = 1f;
         sparkle.Drag = 1f;
         sparkle.ColorOverLifeEnd = Color.White.WithAlpha(0f);
@@ -111,37 +125,17 @@ public sealed partial class GameSceneBuilder
     /// <summary>Wood chips flying from a fence, crate, cabin or sled, with a little snow dust.</summary>
     private static void Splinters(ParticleSystem ps, int i)
     {
-        ps.Duration = 0.15f;
-        ps.Bursts.Add(new ParticleBurst(0f, 24));
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.ShapeRadius = 0.35f;
-        ps.StartSpeedMin = 2.5f;
-        ps.StartSpeedMax = 6.5f;
-        ps.StartSizeMin = 0.07f;
-        ps.StartSizeMax = 0.17f;
-        ps.StartLifetimeMin = 0.7f;
-        ps.StartLifetimeMax = 1.3f;
-        ps.StartColorA = ObstacleModels.Wood;
-        ps.StartColorB = ObstacleModels.WoodInside;
+        OneBurst(ps, 0.15f, 24);
+        StartAs(ps, ParticleShape.Hemisphere, 0.35f, speed: (2.5f, 6.5f), size: (0.07f, 0.17f), lifetime: (0.7f, 1.3f),
+            ObstacleModels.Wood, ObstacleModels.WoodInside);
         ps.StartSpinMax = 540f;
         ps.GravityModifier = 1.4f;
         ps.Drag = 0.8f;
         ps.ColorOverLifeEnd = Color.White.WithAlpha(0.2f);
         ps.MaxParticles = 32;
-        var dust = new GameObject("Dust", ps.Transform).AddComponent<ParticleSystem>();
-        dust.RandomSeed = 99 + i;
-        dust.Duration = 0.1f;
-        dust.Bursts.Add(new ParticleBurst(0f, 12));
-        dust.Shape = ParticleShape.Hemisphere;
-        dust.ShapeRadius = 0.4f;
-        dust.StartSpeedMin = 0.8f;
-        dust.StartSpeedMax = 2.2f;
-        dust.StartSizeMin = 0.25f;
-        dust.StartSizeMax = 0.45f;
-        dust.StartLifetimeMin = 0.5f;
-        dust.StartLifetimeMax = 0.9f;
-        dust.StartColorA = Color.White;
-        dust.StartColorB = Color.FromHex("#E6F0FA");
+        var dust = SubEffect(ps, "Dust", 99 + i, 0.1f, 12);
+        StartAs(dust, ParticleShape.Hemisphere, 0.4f, speed: (0.8f, 2.2f), size: (0.25f, 0.45f), lifetime: (0.5f, 0.9f),
+            Color.White, Color.FromHex("#E6F0FA"));
         dust.GravityModifier = 0.2f;
         dust.Drag = 2.5f;
         dust.SizeOverLifeEnd = 1.8f;
@@ -152,38 +146,18 @@ public sealed partial class GameSceneBuilder
     /// <summary>The ball bursting: a big cloud of snow, lumps flying out and falling.</summary>
     private static void BallBurst(ParticleSystem ps, int i)
     {
-        ps.Duration = 0.25f;
-        ps.Bursts.Add(new ParticleBurst(0f, 60));
-        ps.Shape = ParticleShape.Sphere;
-        ps.ShapeRadius = 0.45f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 7f;
-        ps.StartSizeMin = 0.18f;
-        ps.StartSizeMax = 0.55f;
-        ps.StartLifetimeMin = 0.8f;
-        ps.StartLifetimeMax = 1.6f;
-        ps.StartColorA = Color.White;
-        ps.StartColorB = Color.FromHex("#DCE8F8");
+        OneBurst(ps, 0.25f, 60);
+        StartAs(ps, ParticleShape.Sphere, 0.45f, speed: (2f, 7f), size: (0.18f, 0.55f), lifetime: (0.8f, 1.6f),
+            Color.White, Color.FromHex("#DCE8F8"));
         ps.GravityModifier = 0.8f;
         ps.Drag = 1.2f;
         ps.SizeOverLifeStart = 1f;
         ps.SizeOverLifeEnd = 1.5f;
         ps.ColorOverLifeEnd = Color.White.WithAlpha(0f);
         ps.MaxParticles = 80;
-        var cloud = new GameObject("Cloud", ps.Transform).AddComponent<ParticleSystem>();
-        cloud.RandomSeed = 555 + i;
-        cloud.Duration = 0.1f;
-        cloud.Bursts.Add(new ParticleBurst(0f, 18));
-        cloud.Shape = ParticleShape.Sphere;
-        cloud.ShapeRadius = 0.3f;
-        cloud.StartSpeedMin = 0.5f;
-        cloud.StartSpeedMax = 1.6f;
-        cloud.StartSizeMin = 0.6f;
-        cloud.StartSizeMax = 1.1f;
-        cloud.StartLifetimeMin = 0.9f;
-        cloud.StartLifetimeMax = 1.5f;
-        cloud.StartColorA = Color.White.WithAlpha(0.85f);
-        cloud.StartColorB = Color.FromHex("#E6F3FF").WithAlpha(0.85f);
+        var cloud = SubEffect(ps, "Cloud", 555 + i, 0.1f, 18);
+        StartAs(cloud, ParticleShape.Sphere, 0.3f, speed: (0.5f, 1.6f), size: (0.6f, 1.1f), lifetime: (0.9f, 1.5f),
+            Color.White.WithAlpha(0.85f), Color.FromHex("#E6F3FF").WithAlpha(0.85f));
         cloud.Drag = 2f;
         cloud.SizeOverLifeEnd = 2.2f;
         cloud.ColorOverLifeEnd = Color.White.WithAlpha(0f);

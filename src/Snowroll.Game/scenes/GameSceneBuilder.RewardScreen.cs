@@ -93,16 +93,7 @@ public sealed partial class GameSceneBuilder
             var ps = go.AddComponent<ParticleSystem>();
             ps.Duration = 1.35f;
             ps.Loop = true;
-            ps.Shape = ParticleShape.Sphere;
-            ps.ShapeRadius = 0.3f;
-            ps.StartSpeedMin = 9f;
-            ps.StartSpeedMax = 13f;
-            ps.StartLifetimeMin = 1.0f;
-            ps.StartLifetimeMax = 1.5f;
-            ps.StartSizeMin = 0.7f;
-            ps.StartSizeMax = 1.1f;
-            ps.StartColorA = a;
-            ps.StartColorB = b;
+            StartAs(ps, ParticleShape.Sphere, 0.3f, speed: (9f, 13f), size: (0.7f, 1.1f), lifetime: (1.0f, 1.5f), a, b);
             ps.GravityModifier = 0.35f;
             ps.Drag = 1.8f;
             ps.SizeOverLifeEnd = 0.2f;

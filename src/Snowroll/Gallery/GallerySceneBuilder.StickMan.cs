@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snowroll.Game;
 using Snowroll.Platform;
+using static Snowroll.Game.ObstacleModels;
 
 namespace Snowroll.Gallery;
 

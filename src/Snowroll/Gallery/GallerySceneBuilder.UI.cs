@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snowroll.Platform;
+using static Snowroll.Game.ObstacleModels;
 
 namespace Snowroll.Gallery;
 

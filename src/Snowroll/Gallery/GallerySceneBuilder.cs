@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snowroll.Platform;
+using static Snowroll.Game.ObstacleModels;
 
 namespace Snowroll.Gallery;
 
@@ -13,17 +14,9 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
 {
     public const int BuildIndex = 2;
 
-    // Palette.
-    public static readonly Color Snow = Color.FromHex("#F4F8FF");
+    // Palette: the obstacle colours, snow, wood and ink come from the obstacles' own (ObstacleModels);
+    // this is the dirt a snowball picks up.
     public static readonly Color Dirt = Color.FromHex("#8A5A3B");
-    public static readonly Color Red = Color.FromHex("#E84A5F");
-    public static readonly Color Orange = Color.FromHex("#FF8C42");
-    public static readonly Color Yellow = Color.FromHex("#FFD23F");
-    public static readonly Color Green = Color.FromHex("#3BB273");
-    public static readonly Color Blue = Color.FromHex("#4C8BF5");
-    public static readonly Color Purple = Color.FromHex("#8E6CEF");
-    public static readonly Color Wood = Color.FromHex("#B07A4A");
-    public static readonly Color Ink = Color.FromHex("#1E2A3A");
 
     /// <summary>Where the red crate stands (the smoke test looks for red there).</summary>
     public static readonly Vector3 RedCratePosition = new(-2.6f, 0.9f, 6f);

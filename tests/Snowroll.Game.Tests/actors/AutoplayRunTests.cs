@@ -25,14 +25,7 @@ public sealed class AutoplayRunTests : IDisposable
     public void ARunGoesFromTheTapToTheBreakOnItsOwn()
     {
         host.Engine.LoadSceneNow(GameScenes.Initialise); // a launch: initialise, loading, game
-        var bot = new AutoplayBot(host.Engine);
-        var results = new List<AutoplayRunResult>();
-        bot.RunFinished += results.Add;
-        bot.Attach(host);
-
-        Assert.True(host.RunUntil(() => results.Count == 1 || bot.Stalled, 60 * 600));
-        Assert.False(bot.Stalled);
-        var run = results[0];
+        var run = AutoplayRuns.PlayOne(host);
         output.WriteLine(run.ToString());
         Assert.True(run.Distance > 100f, run.ToString());
         Assert.True(run.LaunchPower > 1f, run.ToString()); // the meter was stopped near its sweet spot

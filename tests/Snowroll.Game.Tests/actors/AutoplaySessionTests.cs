@@ -10,8 +10,7 @@ public sealed class AutoplaySessionTests : IDisposable
 
     public AutoplaySessionTests()
     {
-        host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+        host = GameTestHost.Game(dir);
         host.Engine.LoadSceneNow(GameScenes.Game);
         host.RunFrames(5);
     }

@@ -112,13 +112,7 @@ public sealed class HazardTests : IDisposable
     public void SeeThroughBoxSwitchesOffWhatItOverlapsOnlyWithinAHundredUnits()
     {
         var rig = ObstacleRig.Create(new Vector3(0f, 0f, -500f));
-        var camera = new GameObject("Camera");
-        camera.SetActive(false);
-        var main = camera.AddComponent<MainCamera>();
-        var box = new GameObject("Box", camera.Transform).AddComponent<MeshRenderer>();
-        box.Mesh = Meshes.Cube();
-        main.m_boundingBox = box;
-        camera.SetActive(true);
+        var (camera, box) = ObstacleRig.SeeThroughCamera();
         var inside = rig.Obstacle(new Vector3(0f, 0f, 0.9f), name: "Inside"); // cube faces 0.1 apart: they overlap
         var clear = rig.Obstacle(new Vector3(0f, 0f, 3f), name: "Clear");
         host.RunFrame();

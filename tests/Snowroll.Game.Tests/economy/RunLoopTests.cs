@@ -13,8 +13,7 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void ThreeRunsEachCollectReloadAndTheWalletPaysForUpgradesBetweenThem()
     {
-        using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+        using var host = GameTestHost.Game(dir);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
         var bot = new AutoplayBot(host.Engine);
         var runs = new List<AutoplayRunResult>();

@@ -9,34 +9,11 @@ public sealed class ObstacleAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>
-    /// Bytes allocated by <paramref name="run"/>: the least over a few runs, so that one-off work
-    /// of the runtime (compiling a method again, optimised) is not counted; anything a frame
-    /// allocates shows up in every run.
-    /// </summary>
-    private static long Allocated(Action run)
-    {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void ThePerFrameLoopAndPlayingEffectsAllocateNothing()
     {
         var rig = ObstacleRig.Create(new Vector3(0f, 0f, -30f));
-        var camera = new GameObject("Camera");
-        camera.SetActive(false);
-        var main = camera.AddComponent<MainCamera>();
-        var box = new GameObject("Box", camera.Transform).AddComponent<MeshRenderer>();
-        box.Mesh = Meshes.Cube();
-        main.m_boundingBox = box;
-        camera.SetActive(true);
+        var (camera, _) = ObstacleRig.SeeThroughCamera();
         var obstacles = new List<Obstacle>();
         for (int i = 0; i < 40; i++) obstacles.Add(rig.Obstacle(new Vector3(i % 8 * 3f - 12f, 0f, i / 8 * 3f), scale: 1f + i % 3, name: "O" + i));
         for (int i = 0; i < 5; i++) obstacles[i].Crash(); // crashed ones test every piece
@@ -51,12 +28,12 @@ public sealed class ObstacleAllocationTests : IDisposable
             }
         }
         Frames(); // warm: first calls compiled
-        Assert.Equal(0, Allocated(Frames));
+        Assert.Equal(0, Allocations.Least(Frames));
 
         var fx = rig.Fx;
         for (int i = 0; i < 3; i++) fx.Play(0, Vector3.Zero, Vector3.Zero, Vector3.One); // warm: buffers made
         host.RunSeconds(2.0);
-        long plays = Allocated(() =>
+        long plays = Allocations.Least(() =>
         {
             foreach (var s in rig.Systems) s.Stop(clear: true);
             for (int k = 0; k < 200; k++)

@@ -69,6 +69,19 @@ internal sealed class ObstacleRig
         };
     }
 
+    /// <summary>A main camera whose see-through box is a unit cube under it.</summary>
+    public static (GameObject Camera, MeshRenderer Box) SeeThroughCamera()
+    {
+        var camera = new GameObject("Camera");
+        camera.SetActive(false);
+        var main = camera.AddComponent<MainCamera>();
+        var box = new GameObject("Box", camera.Transform).AddComponent<MeshRenderer>();
+        box.Mesh = Meshes.Cube();
+        main.m_boundingBox = box;
+        camera.SetActive(true);
+        return (camera, box);
+    }
+
     /// <summary>Sets the ball's size (its model root's uniform scale).</summary>
     public void BallSize(float size)
     {

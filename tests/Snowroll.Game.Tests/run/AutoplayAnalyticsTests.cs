@@ -12,16 +12,10 @@ public sealed class AutoplayAnalyticsTests : IDisposable
     [Fact]
     public void ARunWritesExactlyItsStartAndFinishLines()
     {
-        using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7, DevMode = true }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+        using var host = GameTestHost.Game(dir, new GameSceneOptions { Seed = 7, DevMode = true });
         DesktopServices.Install(host.Engine);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
-        var bot = new AutoplayBot(host.Engine);
-        var results = new List<AutoplayRunResult>();
-        bot.RunFinished += results.Add;
-        bot.Attach(host);
-        Assert.True(host.RunUntil(() => results.Count == 1 || bot.Stalled, 60 * 600));
-        Assert.False(bot.Stalled);
+        var run = AutoplayRuns.PlayOne(host);
 
         string path = Path.Combine(dir, DesktopServices.AnalyticsFileName);
         var lines = File.ReadAllLines(path);
@@ -29,9 +23,9 @@ public sealed class AutoplayAnalyticsTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.Equal(["match_start", "match_finish"], events.Select(e => e.Name));
         var finish = events[1].Parameters;
-        Assert.Equal(results[0].Collected, finish[5].Value);
-        Assert.Equal(Mathf.RoundToInt(results[0].Distance), finish[3].Value);
+        Assert.Equal(run.Collected, finish[5].Value);
+        Assert.Equal(Mathf.RoundToInt(run.Distance), finish[3].Value);
         // With the developer switch the run is also kept as record 0.
-        Assert.EndsWith($"   {results[0].Collected}", host.Engine.Services.Prefs.GetString("session0"));
+        Assert.EndsWith($"   {run.Collected}", host.Engine.Services.Prefs.GetString("session0"));
     }
 }

@@ -14,19 +14,6 @@ public sealed class HotPathAllocationTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Bytes allocated by <paramref name="run"/>: the least over a few runs, so one-off work of the runtime is not counted.</summary>
-    private static long Allocated(Action run)
-    {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 5 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void TheCameraMoveAndTheDistanceLabelAllocateNothingMidRun()
     {
@@ -38,7 +25,7 @@ public sealed class HotPathAllocationTests : IDisposable
         host.RunSeconds(3);
 
         var camera = CameraController.Instance!;
-        Assert.Equal(0, Allocated(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             for (int i = 0; i < 2000; i++) camera.UpdateTransform(1f / 60f);
         }));
@@ -66,6 +53,6 @@ public sealed class HotPathAllocationTests : IDisposable
         Assert.Equal("10", label.Value);
         Metres(1490);
         Assert.Equal("1500", label.Value);
-        Assert.Equal(0, Allocated(() => Metres(1500)));
+        Assert.Equal(0, Allocations.Least(() => Metres(1500)));
     }
 }

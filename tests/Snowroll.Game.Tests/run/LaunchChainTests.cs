@@ -17,8 +17,7 @@ public sealed class LaunchChainTests : IDisposable
 
     private void Start()
     {
-        host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { Seed = 7 }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+        host = GameTestHost.Game(dir);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
     }
 
