@@ -11,20 +11,25 @@ public sealed class BoxCollider : Collider
 
     [NotCopied] private BoxShape? box;
     [NotCopied] private TransformedShape? wrapper;
+    [NotCopied] private Vector3 builtSize;
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
         box = new BoxShape(ScaledSize(scale).ToJ());
+        builtSize = Size;
         var placed = Place(box, offset, rotation);
         wrapper = placed as TransformedShape;
         into.Add(placed);
     }
+
+    internal override bool ShapesStillFit => box != null && Size == builtSize;
 
     internal override bool TryResize(Vector3 scale, Vector3 offset)
     {
         if (box == null || wrapper != null) return false;
         if (offset != Vector3.Zero) return false;
         box.Size = ScaledSize(scale).ToJ();
+        builtSize = Size;
         return true;
     }
 

@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal JBody? ownBody;
     [NotCopied] internal JBody? keptBody;
     [NotCopied] internal readonly List<RigidBodyShape> shapes = new();
+    // The shapes of a static collider taken out of the world, put back as they are when it comes
+    // back unchanged (a recycled level segment), so switching it on again makes no new shapes.
+    [NotCopied] internal readonly List<RigidBodyShape> keptShapes = new();
     [NotCopied] internal int id;
     [NotCopied] internal Vector3 builtScale;
     [NotCopied] internal Vector3 builtOffset;
@@ -71,6 +74,12 @@ public abstract class Collider : Behaviour
     /// <paramref name="rotation"/> in the body's frame (the offset already includes <see cref="Center"/>).
     /// </summary>
     internal abstract void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into);
+
+    /// <summary>
+    /// Whether the shapes last made still describe this collider (its own size fields are as they
+    /// were); the placement and scale are compared by the world.
+    /// </summary>
+    internal virtual bool ShapesStillFit => false;
 
     /// <summary>Resizes the existing shapes in place when it can; false asks for a rebuild.</summary>
     internal virtual bool TryResize(Vector3 scale, Vector3 offset) => false;

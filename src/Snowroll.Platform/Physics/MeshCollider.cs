@@ -35,6 +35,7 @@ public sealed class MeshCollider : Collider
     public int SharedTriangleCount;
 
     [NotCopied] private TriangleMeshStorage? ownMesh;
+    [NotCopied] private Vector3[]? builtHullPoints;
 
     internal override bool CanBeDynamic => Convex;
 
@@ -45,6 +46,10 @@ public sealed class MeshCollider : Collider
         Triangles = triangles;
         Refresh();
     }
+
+    // A hull made from the same point array is reused; new points come through SetMesh, which rebuilds.
+    // Triangle meshes rebuild into their kept storage and shapes, so they allocate nothing anyway.
+    internal override bool ShapesStillFit => Convex && Shared == null && builtHullPoints != null && ReferenceEquals(Vertices, builtHullPoints);
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
@@ -62,6 +67,7 @@ public sealed class MeshCollider : Collider
             // world's cache) and scaled, so switching on a copy's pieces costs no integration.
             var prototype = world != null ? world.Hull(Vertices) : new HullPrototype(Vertices);
             into.Add(Place(new ConvexHullShape(prototype, scale), offset, rotation));
+            builtHullPoints = Vertices;
             return;
         }
         if (Triangles.Length < 3) return;

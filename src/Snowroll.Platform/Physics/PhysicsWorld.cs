@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Snowroll.Platform;
@@ -103,7 +104,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.body != null) return;
         rb.world = this;
-        var b = World.CreateRigidBody();
+        // A body switched off before is kept in the world, empty and static, and taken up again.
+        var b = rb.keptBody ?? World.CreateRigidBody();
+        rb.keptBody = null;
         b.Tag = rb;
         rb.body = b;
         var t = rb.Transform;
@@ -134,7 +137,15 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var c in scratchColliders) DetachCollider(c);
         rb.body = null;
         bodies.Remove(rb);
-        World.Remove(b);
+        // Kept, empty and static, for the body's next time in the world (a pooled object switched
+        // on again): making a body anew allocates, keeping an empty one costs the step nothing.
+        if (b.MotionType != MotionType.Static)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+        }
+        rb.keptBody = b;
         // Colliders that stay active (on a parent object's active part) fall back to the next body up or to static.
         foreach (var c in scratchColliders)
             if (c.inWorld) AttachCollider(c);
@@ -192,9 +203,18 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.IsTrigger) triggers.Remove(c);
     }
 
+    /// <summary>Lets go of the body a destroyed rigid body kept.</summary>
+    internal void ReleaseBody(Rigidbody rb)
+    {
+        if (rb.keptBody == null) return;
+        World.Remove(rb.keptBody);
+        rb.keptBody = null;
+    }
+
     /// <summary>Lets go of what a destroyed collider kept.</summary>
     internal void ReleaseCollider(Collider c)
     {
+        c.keptShapes.Clear();
         if (c.keptBody == null) return;
         World.Remove(c.keptBody);
         c.keptBody = null;
@@ -202,8 +222,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void RebuildCollider(Collider c)
     {
+        c.keptShapes.Clear();
         if (!c.inWorld) return;
         DetachCollider(c);
+        c.keptShapes.Clear();
         bool wasTrigger = triggers.Contains(c);
         if (wasTrigger != c.IsTrigger)
         {
@@ -255,8 +277,12 @@ public sealed partial class PhysicsWorld : IDisposable
             c.staticRotation = t.Rotation;
         }
         c.attached = rb;
+        bool reuse = c.keptShapes.Count > 0 && c.ShapesStillFit
+            && c.builtScale == scale && c.builtOffset == offset && c.builtRotation == rotation;
         c.shapes.Clear();
-        c.CreateShapes(scale, offset, rotation, c.shapes);
+        if (reuse) c.shapes.AddRange(c.keptShapes);
+        else c.CreateShapes(scale, offset, rotation, c.shapes);
+        c.keptShapes.Clear();
         c.builtScale = scale;
         c.builtOffset = offset;
         c.builtRotation = rotation;
@@ -297,6 +323,8 @@ public sealed partial class PhysicsWorld : IDisposable
             c.attached.colliders.Remove(c);
             UpdateMass(c.attached);
         }
+        c.keptShapes.Clear();
+        c.keptShapes.AddRange(c.shapes);
         c.shapes.Clear();
         c.attached = null;
     }

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
 
     [NotCopied] internal PhysicsWorld? world;
     [NotCopied] internal JBody? body;
+    [NotCopied] internal JBody? keptBody;
     [NotCopied] internal readonly List<Collider> colliders = new();
     [NotCopied] internal Vector3 writtenPosition;
     [NotCopied] internal Quaternion writtenRotation = Quaternion.Identity;
@@ -118,6 +119,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => Engine.Services.Get<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => world?.ReleaseBody(this);
 
     internal void TakeStoredVelocity(out Vector3 v, out Vector3 w)
     {

@@ -11,6 +11,7 @@ public sealed class SphereCollider : Collider
 
     [NotCopied] private SphereShape? sphere;
     [NotCopied] private TransformedShape? wrapper;
+    [NotCopied] private float builtRadius;
 
     /// <summary>Radius in the world after scaling.</summary>
     public float WorldRadius => MathF.Max(1e-4f, Radius * MaxAbs(Transform.LossyScale));
@@ -18,16 +19,20 @@ public sealed class SphereCollider : Collider
     internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
         sphere = new SphereShape(MathF.Max(1e-4f, Radius * MaxAbs(scale)));
+        builtRadius = Radius;
         var placed = Place(sphere, offset, Quaternion.Identity);
         wrapper = placed as TransformedShape;
         into.Add(placed);
     }
+
+    internal override bool ShapesStillFit => sphere != null && Radius == builtRadius;
 
     internal override bool TryResize(Vector3 scale, Vector3 offset)
     {
         if (sphere == null) return false;
         if ((wrapper == null) != (offset == Vector3.Zero)) return false;
         sphere.Radius = MathF.Max(1e-4f, Radius * MaxAbs(scale));
+        builtRadius = Radius;
         if (wrapper != null) wrapper.Translation = offset.ToJ();
         return true;
     }

@@ -82,7 +82,10 @@ internal sealed class TriangleMeshStorage
             }
             mesh = new TriangleMesh(placed.AsSpan(0, vertexCount + spareVertices), padded.AsSpan(0, triangleCapacity * 3));
         }
-        Array.Clear(shapes);
+        // A shape for every triangle the mesh has room for, made now rather than the first time a
+        // rebuilt surface uses that triangle (mid-run, when a recycled segment is switched on).
+        if (shapes.Length < mesh.Indices.Length) shapes = new TriangleShape?[mesh.Indices.Length];
+        for (int t = 0; t < shapes.Length; t++) shapes[t] = t < mesh.Indices.Length ? new TriangleShape(mesh, t) : null;
         FreshBuilds++;
     }
 
