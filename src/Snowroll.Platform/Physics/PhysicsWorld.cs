@@ -354,14 +354,22 @@ public sealed partial class PhysicsWorld : IDisposable
         return false;
     }
 
-    /// <summary>Keeps triggers, and pairs on layers that do not collide, out of the contact solver.</summary>
+    /// <summary>
+    /// Runs before the solver's contact test of every overlapping pair: keeps idle pairs (nothing
+    /// awake or nothing that moves; the solver skips those too, so they are turned away before any
+    /// look-up), triggers and pairs on layers that do not collide out of it, and works out the
+    /// sphere-on-ground pairs itself.
+    /// </summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            if (Idle(sa.RigidBody, sb.RigidBody)) return false;
             if (!owner.TryGetCollider(a, out var ca) || !owner.TryGetCollider(b, out var cb)) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
-            return (owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
+            if ((owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) == 0) return false;
+            return !owner.TrySphereTriangleContact(sa, sb);
         }
     }
 }
