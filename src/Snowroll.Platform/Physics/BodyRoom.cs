@@ -21,7 +21,7 @@ internal static class BodyRoom
     public const int MovingConnections = 16;
 
     /// <summary>Bodies the island of a moving body has room for (the pieces of a crash, lying against each other).</summary>
-    public const int MovingIsland = 16;
+    public const int MovingIsland = 64;
 
     /// <summary>Contacts a static body of one shape (an obstacle) has room for: the pieces against it and the ball.</summary>
     public const int StaticContacts = 32;

@@ -91,6 +91,13 @@ public sealed partial class PhysicsWorld
     private static void Placement(Collider c, Rigidbody? rb, Vector3 scale, out Vector3 offset, out Quaternion rotation)
     {
         var t = c.Transform;
+        if (rb != null && rb.Transform == t)
+        {
+            // On the body's own object: no round trip through the pose, so no rounding noise.
+            offset = c.Center * scale;
+            rotation = Quaternion.Identity;
+            return;
+        }
         if (rb == null)
         {
             offset = c.Center * scale;
