@@ -63,6 +63,8 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     {
         poolRoot = new GameObject(Engine, "LevelPool", Transform);
         poolRoot.SetActive(false);
+        live.EnsureCapacity(SegmentsNeeded); // the track fills up to this many mid-run, a segment at a time
+        spare.EnsureCapacity(SegmentsNeeded);
         Advance(buildAll: true);
     }
 
