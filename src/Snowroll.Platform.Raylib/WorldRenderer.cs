@@ -43,8 +43,10 @@ public sealed partial class WorldRenderer : IDisposable
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
+                    // The horizon colour, which is the sky's all round below the horizon: the sky
+                    // drawn after the opaque pass then has only what is above it left to colour.
                     if (Recorder != null) Recorder.ClearColor = world.Settings.SkyHorizonColor;
-                    NativeGl.ClearDepth(); // the sky fills the colour after the opaque pass
+                    RL.ClearBackground(ToRaylib(world.Settings.SkyHorizonColor));
                     clearedOnce = true;
                     break;
                 case CameraClearFlags.SolidColor:

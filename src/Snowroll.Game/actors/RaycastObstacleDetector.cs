@@ -22,7 +22,16 @@ public sealed class RaycastObstacleDetector : Behaviour
     private List<RaycastHit> hits = new();
     [NotCopied] private PhysicsWorld? physics;
 
-    protected override void Awake() => physics = Engine.Services.Get<PhysicsWorld>();
+    /// <summary>Hits the lists have room for from the start, so a step that finds more grows none mid-run.</summary>
+    private const int HitRoom = 64;
+
+    protected override void Awake()
+    {
+        physics = Engine.Services.Get<PhysicsWorld>();
+        hits.EnsureCapacity(HitRoom);
+        obstacles.EnsureCapacity(HitRoom);
+        m_detectedObstacles.EnsureCapacity(HitRoom);
+    }
 
     protected override void FixedUpdate()
     {

@@ -23,12 +23,16 @@ public static class GameSky
     private static readonly Lazy<Texture2D> panorama = new(() =>
         CubemapConverter.ConvertToTexture(CubeCross(FaceSize), PanoramaWidth, PanoramaHeight));
 
-    private static readonly Lazy<Mesh> sphere = new(() => SphereMesh(Panorama, 1f, rings: 48, segments: 32));
+    private static readonly Lazy<Mesh> sphere = new(() => DomeMesh(Panorama, 1f, rings: 24, segments: 32));
 
     /// <summary>The sky panorama (row 0 looks straight down, column 0 along −z).</summary>
     public static Texture2D Panorama => panorama.Value;
 
-    /// <summary>The unit sky sphere coloured from <see cref="Panorama"/>; scale it to the size wanted.</summary>
+    /// <summary>
+    /// The unit sky coloured from <see cref="Panorama"/>, scale it to the size wanted: the half above
+    /// the horizon. Below it the sky is the horizon colour all round, which a camera clearing to the
+    /// sky starts from, so the dome leaves those pixels alone rather than painting them again.
+    /// </summary>
     public static Mesh Sphere => sphere.Value;
 
     /// <summary>Makes the sky ahead of the scene that shows it (a background load's preparation); yields once, when done, or not at all when an earlier load made it.</summary>
@@ -72,16 +76,16 @@ public static class GameSky
     }
 
     /// <summary>
-    /// A sphere of <paramref name="radius"/> around the origin, <paramref name="rings"/> bands from
-    /// the bottom pole to the top, its vertices coloured by bilinear samples of <paramref name="source"/>.
+    /// The upper half of a sphere of <paramref name="radius"/> around the origin, <paramref name="rings"/>
+    /// bands from the horizon to the top, its vertices coloured by bilinear samples of <paramref name="source"/>.
     /// </summary>
-    public static Mesh SphereMesh(Texture2D source, float radius, int rings, int segments)
+    public static Mesh DomeMesh(Texture2D source, float radius, int rings, int segments)
     {
         var positions = new Vector3[(rings + 1) * (segments + 1)];
         var colors = new Color[positions.Length];
         for (int r = 0; r <= rings; r++)
         {
-            float theta = MathF.PI * (1f - (float)r / rings); // π at the bottom pole, 0 at the top
+            float theta = MathF.PI * 0.5f * (1f - (float)r / rings); // π/2 at the horizon, 0 at the top
             for (int k = 0; k <= segments; k++)
             {
                 float phi = 2f * MathF.PI * k / segments;
@@ -89,7 +93,7 @@ public static class GameSky
                 var d = new Vector3(-MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(theta), -MathF.Cos(phi) * MathF.Sin(theta));
                 int i = r * (segments + 1) + k;
                 positions[i] = d * radius;
-                colors[i] = Sample(source, (float)k / segments * source.Width, (float)r / rings * source.Height);
+                colors[i] = Sample(source, (float)k / segments * source.Width, (1f - theta / MathF.PI) * source.Height);
             }
         }
         var triangles = new int[rings * segments * 6];
@@ -101,7 +105,7 @@ public static class GameSky
                 triangles[n++] = a; triangles[n++] = c; triangles[n++] = b;
                 triangles[n++] = b; triangles[n++] = c; triangles[n++] = e;
             }
-        var mesh = new Mesh("Sky sphere") { Colors = colors };
+        var mesh = new Mesh("Sky dome") { Colors = colors };
         mesh.Positions = positions;
         mesh.Normals = Array.ConvertAll(positions, p => -Vector3.Normalize(p)); // facing in
         mesh.SetTriangles(triangles, 0);

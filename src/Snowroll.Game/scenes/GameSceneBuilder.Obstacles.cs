@@ -104,8 +104,9 @@ public sealed partial class GameSceneBuilder
         float total = 0f;
         foreach (var k in kinds) total += k.Weight;
         foreach (var k in kinds) level.Prewarm(k.Template, (int)MathF.Ceiling(ObstaclesLive * k.Weight / total));
-        level.Prewarm(sled, 6); // sleds travel on, so more of them are out at once
-        level.Prewarm(crevasse, 3);
+        // At most one sled and one crevasse a segment: a copy for every segment that can be alive.
+        level.Prewarm(sled, level.MostSegmentsLive);
+        level.Prewarm(crevasse, level.MostSegmentsLive);
     }
 
     /// <summary>A kind's template: its fractured model built by the obstacle builder, a lock cue added.</summary>

@@ -7,7 +7,7 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
     [NotCopied] internal List<Sequence>? sequences;
-    [NotCopied] internal List<DelayedCall>? delayedCalls;
+    [NotCopied] internal int pendingCalls;
 
     /// <summary>The enabled switch. A disabled behaviour gets no per-frame callbacks.</summary>
     public bool Enabled

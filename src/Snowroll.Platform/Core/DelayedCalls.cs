@@ -9,11 +9,16 @@ internal sealed class DelayedCall
     public bool Pending;
 }
 
-/// <summary>Delayed calls by name on scaled time, run in the phase after the timed sequences.</summary>
+/// <summary>
+/// Delayed calls by name on scaled time, run in the phase after the timed sequences, in the order
+/// they were asked for. Finished and cancelled calls go back to a free list, so asking for one
+/// allocates nothing once as many have been pending at once before.
+/// </summary>
 internal sealed class DelayedCallRunner
 {
     private readonly Engine engine;
     private readonly List<DelayedCall> pending = new();
+    private readonly Stack<DelayedCall> free = new();
 
     public DelayedCallRunner(Engine engine) => this.engine = engine;
 
@@ -25,24 +30,32 @@ internal sealed class DelayedCallRunner
             Log.Warning(NamedCalls.Unresolved("Delayed call", owner.GetType(), name));
             return;
         }
-        var call = new DelayedCall { Owner = owner, Name = name, Call = bound, DueAt = engine.Time.TimeSinceStart + delay, Pending = true };
-        (owner.delayedCalls ??= new()).Add(call);
+        var call = free.Count > 0 ? free.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Call = bound;
+        call.DueAt = engine.Time.TimeSinceStart + delay;
+        call.Pending = true;
+        owner.pendingCalls++;
         pending.Add(call);
     }
 
     public void Cancel(Behaviour owner, string? name)
     {
-        if (owner.delayedCalls == null) return;
-        foreach (var c in owner.delayedCalls)
-            if (name == null || c.Name == name) c.Pending = false;
-        owner.delayedCalls.RemoveAll(static c => !c.Pending);
+        if (owner.pendingCalls == 0) return;
+        foreach (var c in pending)
+            if (c.Pending && c.Owner == owner && (name == null || c.Name == name))
+            {
+                c.Pending = false;
+                owner.pendingCalls--;
+            }
     }
 
     public bool IsPending(Behaviour owner, string name)
     {
-        if (owner.delayedCalls == null) return false;
-        foreach (var c in owner.delayedCalls)
-            if (c.Pending && c.Name == name) return true;
+        if (owner.pendingCalls == 0) return false;
+        foreach (var c in pending)
+            if (c.Pending && c.Owner == owner && c.Name == name) return true;
         return false;
     }
 
@@ -56,7 +69,7 @@ internal sealed class DelayedCallRunner
             var c = pending[i];
             if (!c.Pending || c.DueAt > now + 1e-6) continue;
             c.Pending = false;
-            c.Owner.delayedCalls?.Remove(c);
+            c.Owner.pendingCalls--;
             if (c.Owner.IsDestroyed) continue;
             try
             {
@@ -67,6 +80,19 @@ internal sealed class DelayedCallRunner
                 Log.Error($"Delayed call {c.Name} of {c.Owner} failed: {e}");
             }
         }
-        pending.RemoveAll(static c => !c.Pending);
+        // Keep the pending ones in order; the rest are free for the next calls.
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.Pending) pending[kept++] = c;
+            else
+            {
+                c.Owner = null!;
+                c.Call = null!;
+                free.Push(c);
+            }
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 }

@@ -45,6 +45,9 @@ public sealed class Transform
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Gives the child list room for <paramref name="count"/> children (pooled objects put back and taken again).</summary>
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Direct children in sibling order (read only; do not keep across frames).</summary>
     public IReadOnlyList<Transform> Children => children;
 

@@ -34,6 +34,13 @@ public sealed partial class EndlessLevelGenerator
         BuildGround(segment, start.Position);
         BuildScenery(segment, start.Position);
         if (s.EdgeWalls) BuildEdges(segment, start.Position);
+        if (!segment.prepared)
+        {
+            // Its bodies and shapes, with room for the largest ground, made with the segment
+            // rather than the first time a surface has ground on it.
+            segment.prepared = true;
+            Engine.Services.Get<PhysicsWorld>().Prepare(segment.GameObject);
+        }
     }
 
     /// <summary>
@@ -62,6 +69,7 @@ public sealed partial class EndlessLevelGenerator
         root.SetActive(false);
         var segment = root.AddComponent<LevelSegment>();
         segment.generator = this;
+        segment.Reserve();
         // The ground is drawn as one mesh for every surface; each surface keeps its own collider.
         var drawn = new GameObject(Engine, "GroundMesh", root.Transform) { Layer = Settings.Surfaces.Count > 0 ? Settings.Surfaces[0].Layer : 0 };
         drawn.AddComponent<GroundMeshSource>();

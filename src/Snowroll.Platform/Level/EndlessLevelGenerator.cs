@@ -22,6 +22,8 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     [NotCopied] private readonly List<LevelSegment> live = new();
     [NotCopied] private readonly Stack<LevelSegment> spare = new();
     [NotCopied] private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private readonly Dictionary<GameObject, int> copiesMade = new(ReferenceEqualityComparer.Instance);
+    [NotCopied] private int allCopiesMade;
     [NotCopied] private GameObject? poolRoot;
     [NotCopied] private int nextIndex;
     [NotCopied] private int targetHint;
@@ -33,6 +35,9 @@ public sealed partial class EndlessLevelGenerator : Behaviour
 
     /// <summary>Live segments, oldest first.</summary>
     public IReadOnlyList<LevelSegment> Segments => live;
+
+    /// <summary>Segments alive at once at most (a pool of copies placed at most once a segment needs this many).</summary>
+    public int MostSegmentsLive => SegmentsNeeded;
 
     /// <summary>Segments built so far (rebuilds of recycled ones included).</summary>
     public int SegmentsBuilt => nextIndex;
@@ -141,10 +146,26 @@ public sealed partial class EndlessLevelGenerator : Behaviour
                 prewarm.Dequeue();
                 continue;
             }
-            var copy = GameObject.Instantiate(template, poolRoot!.Transform);
-            copy.SetActive(false);
-            pool.Push(copy);
+            pool.Push(NewCopy(template));
         }
+    }
+
+    /// <summary>
+    /// A new copy of <paramref name="template"/>, inactive under the pool, its physics made ready.
+    /// Its pool and the pool object get room for every copy made, so putting them all back never
+    /// grows a list (copies taken while the pool fills make it hold more than asked for).
+    /// </summary>
+    private GameObject NewCopy(GameObject template)
+    {
+        var copy = GameObject.Instantiate(template, poolRoot!.Transform);
+        copy.SetActive(false);
+        Engine.Services.Get<PhysicsWorld>().Prepare(copy);
+        copiesMade.TryGetValue(template, out int made);
+        copiesMade[template] = ++made;
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<GameObject>(made);
+        pool.EnsureCapacity(made);
+        poolRoot.Transform.ReserveChildren(++allCopiesMade);
+        return copy;
     }
 
     /// <summary>Copies <see cref="Prewarm"/> makes in one frame.</summary>
@@ -154,9 +175,7 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     internal GameObject TakeCopy(GameObject template)
     {
         if (pools.TryGetValue(template, out var pool) && pool.Count > 0) return pool.Pop();
-        var copy = GameObject.Instantiate(template, poolRoot!.Transform);
-        copy.SetActive(false);
-        return copy;
+        return NewCopy(template);
     }
 
     private void Recycle(LevelSegment segment)

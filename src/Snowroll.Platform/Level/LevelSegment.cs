@@ -21,6 +21,7 @@ public sealed class LevelSegment : Component
     [NotCopied] internal Vector3[] groundGrid = Array.Empty<Vector3>();
     [NotCopied] internal int[] groundTriangles = Array.Empty<int>();
     [NotCopied] internal readonly List<(GameObject Template, GameObject Copy)> placed = new();
+    [NotCopied] internal bool prepared;
     [NotCopied] private readonly List<ISegmentPlacedHandler> handlers = new();
 
     /// <summary>Index along the track (0 = the first segment).</summary>
@@ -88,4 +89,15 @@ public sealed class LevelSegment : Component
     }
 
     private static readonly ObjectPlacementSettings DefaultPlacement = new();
+
+    /// <summary>Copies a segment has room for before a list grows (far more than a segment holds).</summary>
+    internal const int PlacedRoom = 64;
+
+    /// <summary>Gives the lists that placing fills their room at once, so a recycled segment placing more than last time grows none.</summary>
+    internal void Reserve()
+    {
+        placed.EnsureCapacity(PlacedRoom);
+        handlers.EnsureCapacity(PlacedRoom);
+        Transform.ReserveChildren(PlacedRoom + 16);
+    }
 }

@@ -26,10 +26,11 @@ public sealed class BoxCollider : Collider
 
     internal override bool TryResize(Vector3 scale, Vector3 offset)
     {
-        if (box == null || wrapper != null) return false;
-        if (offset != Vector3.Zero) return false;
+        if (box == null) return false;
+        if ((wrapper == null) != (offset == Vector3.Zero)) return false;
         box.Size = ScaledSize(scale).ToJ();
         builtSize = Size;
+        if (wrapper != null) wrapper.Translation = offset.ToJ();
         return true;
     }
 

@@ -81,6 +81,9 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal virtual bool ShapesStillFit => false;
 
+    /// <summary>The most shapes this collider can make as it stands (lists are given this much room).</summary>
+    internal virtual int ShapeRoom => 1;
+
     /// <summary>Resizes the existing shapes in place when it can; false asks for a rebuild.</summary>
     internal virtual bool TryResize(Vector3 scale, Vector3 offset) => false;
 

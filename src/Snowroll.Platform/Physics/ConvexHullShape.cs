@@ -14,15 +14,23 @@ namespace Snowroll.Platform;
 /// </summary>
 internal sealed class ConvexHullShape : RigidBodyShape
 {
+    private readonly HullPrototype prototype;
     private readonly JVector[] points;
-    private readonly JVector scale;
-    private readonly JSymmetricMatrix inertia;
-    private readonly JVector center;
-    private readonly float mass;
+    private JVector scale;
+    private JSymmetricMatrix inertia;
+    private JVector center;
+    private float mass;
 
     public ConvexHullShape(HullPrototype prototype, Vector3 scale)
     {
+        this.prototype = prototype;
         points = prototype.JitterPoints;
+        Rescale(scale);
+    }
+
+    /// <summary>Gives the hull another scale in place (its body updates its mass when told to).</summary>
+    public void Rescale(Vector3 scale)
+    {
         this.scale = scale.ToJ();
         float det = MathF.Abs(scale.X * scale.Y * scale.Z);
         mass = prototype.Mass * det;

@@ -36,6 +36,7 @@ public sealed class MeshCollider : Collider
 
     [NotCopied] private TriangleMeshStorage? ownMesh;
     [NotCopied] private Vector3[]? builtHullPoints;
+    [NotCopied] private ConvexHullShape? hull;
 
     internal override bool CanBeDynamic => Convex;
 
@@ -50,6 +51,17 @@ public sealed class MeshCollider : Collider
     // A hull made from the same point array is reused; new points come through SetMesh, which rebuilds.
     // Triangle meshes rebuild into their kept storage and shapes, so they allocate nothing anyway.
     internal override bool ShapesStillFit => Convex && Shared == null && builtHullPoints != null && ReferenceEquals(Vertices, builtHullPoints);
+
+    // A hull at the body's origin takes a new scale in place (a pooled obstacle's pieces, placed at another size).
+    internal override bool TryResize(Vector3 scale, Vector3 offset)
+    {
+        if (!ShapesStillFit || offset != Vector3.Zero || hull == null) return false;
+        hull.Rescale(scale);
+        return true;
+    }
+
+    // Triangle meshes: one shape per triangle of the room the mesh was built with.
+    internal override int ShapeRoom => Convex ? 1 : Shared != null ? Shared.Triangles.Length / 3 : Triangles.Length / 3;
 
     internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
@@ -66,7 +78,10 @@ public sealed class MeshCollider : Collider
             // The hull's mass properties are integrated once per distinct set of points (in the
             // world's cache) and scaled, so switching on a copy's pieces costs no integration.
             var prototype = world != null ? world.Hull(Vertices) : new HullPrototype(Vertices);
-            into.Add(Place(new ConvexHullShape(prototype, scale), offset, rotation));
+            var shape = new ConvexHullShape(prototype, scale);
+            var placed = Place(shape, offset, rotation);
+            hull = ReferenceEquals(placed, shape) ? shape : null;
+            into.Add(placed);
             builtHullPoints = Vertices;
             return;
         }

@@ -16,7 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre cachedRayPre;
     private readonly DynamicTree.RayCastFilterPost cachedRayPostAll;
     private readonly DynamicTree.SweepCastFilterPre cachedSweepPre;
-    private static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    // A comparison delegate, not a comparer: sorting with a comparer makes a delegate of it every call.
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
@@ -87,7 +88,7 @@ public sealed partial class PhysicsWorld
             out _, out _, out _);
         queryResults = null;
         int added = results.Count - before;
-        if (added > 1) results.Sort(before, added, ByDistance);
+        if (added > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Slice(before, added).Sort(ByDistance);
         return added;
     }
 

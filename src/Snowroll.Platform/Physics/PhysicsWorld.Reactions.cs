@@ -49,28 +49,51 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Overlaps of every trigger after this step; new pairs become trigger-entry reactions.</summary>
+    /// <summary>Shapes on bodies that can move (awake or asleep), gathered each step for the static triggers.</summary>
+    private readonly List<RigidBodyShape> movingShapes = new();
+
+    /// <summary>Above this many moving shapes, a static trigger asks the tree instead of testing each of them.</summary>
+    private const int DirectTriggerTestLimit = 256;
+
+    /// <summary>
+    /// Overlaps of every trigger after this step; new pairs become trigger-entry reactions. A static
+    /// trigger can only be entered by something that moves, and the few moving shapes are tested
+    /// directly rather than searching a tree full of ground triangles for each trigger.
+    /// </summary>
     private void CollectTriggers()
     {
         (overlapping, overlappingLast) = (overlappingLast, overlapping);
         overlapping.Clear();
+        if (triggers.Count == 0) return;
+        movingShapes.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body!.MotionType == MotionType.Static) continue;
+            for (int c = 0; c < rb.colliders.Count; c++) movingShapes.AddRange(rb.colliders[c].shapes);
+        }
+        bool direct = movingShapes.Count <= DirectTriggerTestLimit;
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             for (int s = 0; s < t.shapes.Count; s++)
             {
                 var shape = t.shapes[s];
-                var b1 = shape.RigidBody;
-                bool staticTrigger = b1.MotionType == MotionType.Static;
+                bool staticTrigger = shape.RigidBody.MotionType == MotionType.Static;
                 var box = shape.WorldBoundingBox;
                 candidates.Clear();
-                World.DynamicTree.Query(candidates, box);
+                if (staticTrigger && direct)
+                {
+                    for (int k = 0; k < movingShapes.Count; k++)
+                        if (!JBoundingBox.Disjoint(movingShapes[k].WorldBoundingBox, box)) candidates.Add(movingShapes[k]);
+                }
+                else World.DynamicTree.Query(candidates, box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is not RigidBodyShape other) continue;
                     var b2 = other.RigidBody;
                     // Cheap rejections first: a static trigger sits among many static ground triangles.
-                    if (b1 == b2 || (staticTrigger && b2.MotionType == MotionType.Static)) continue;
+                    if (shape.RigidBody == b2 || (staticTrigger && b2.MotionType == MotionType.Static)) continue;
                     if (!shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == t) continue;
                     long key = PairKey(t, oc);
                     if (overlapping.Contains(key)) continue;

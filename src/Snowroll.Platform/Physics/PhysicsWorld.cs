@@ -235,6 +235,20 @@ public sealed partial class PhysicsWorld : IDisposable
         AttachCollider(c);
     }
 
+    /// <summary>
+    /// Whether a rigid body on the collider's object or above is active but not yet in the world:
+    /// one that an activation under way switches on after the collider (it comes later on the object).
+    /// </summary>
+    private static bool BodyComingUp(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb.body == null && !rb.enabledCalled && !rb.destroyed && t.GameObject.ActiveInHierarchy;
+        }
+        return false;
+    }
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -248,25 +262,17 @@ public sealed partial class PhysicsWorld : IDisposable
     private void AttachCollider(Collider c)
     {
         var rb = FindBody(c);
+        // Its rigid body is switched on later in this same activation and takes it up then.
+        if (rb == null && BodyComingUp(c)) return;
         var t = c.Transform;
         var scale = t.LossyScale;
         JBody body;
         Vector3 offset;
         Quaternion rotation;
-        if (rb != null)
-        {
-            var bt = rb.Transform;
-            var inv = Quaternion.Inverse(bt.Rotation);
-            offset = Vector3.Transform(t.TransformPoint(c.Center) - bt.Position, inv);
-            rotation = Quaternion.Normalize(inv * t.Rotation);
-            if (rotation.W < 0) rotation = -rotation;
-            if (Quaternion.Dot(rotation, Quaternion.Identity) > 0.9999999f) rotation = Quaternion.Identity;
-            body = rb.body!;
-        }
+        Placement(c, rb, scale, out offset, out rotation);
+        if (rb != null) body = rb.body!;
         else
         {
-            offset = c.Center * scale;
-            rotation = Quaternion.Identity;
             body = c.keptBody ?? World.CreateRigidBody();
             c.keptBody = null;
             body.MotionType = MotionType.Static;
@@ -277,9 +283,16 @@ public sealed partial class PhysicsWorld : IDisposable
             c.staticRotation = t.Rotation;
         }
         c.attached = rb;
-        bool reuse = c.keptShapes.Count > 0 && c.ShapesStillFit
-            && c.builtScale == scale && c.builtOffset == offset && c.builtRotation == rotation;
+        // Kept shapes are put back as they are, or resized in place when only the size changed
+        // (a pooled obstacle placed at another size).
+        bool fit = c.keptShapes.Count > 0 && c.ShapesStillFit;
+        bool reuse = fit && c.builtScale == scale && c.builtOffset == offset && c.builtRotation == rotation;
+        if (!reuse && fit && c.builtRotation == rotation && c.TryResize(scale, offset)) reuse = true;
         c.shapes.Clear();
+        // Room for the most shapes the collider can have, so rebuilding it with more never grows a list.
+        int room = Math.Max(c.ShapeRoom, c.keptShapes.Count);
+        c.shapes.EnsureCapacity(room);
+        c.keptShapes.EnsureCapacity(room);
         if (reuse) c.shapes.AddRange(c.keptShapes);
         else c.CreateShapes(scale, offset, rotation, c.shapes);
         c.keptShapes.Clear();
@@ -289,7 +302,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.shapes.Count > 0)
         {
             bool massless = body.MotionType != MotionType.Dynamic || !c.CanBeDynamic;
-            body.AddShapes(c.shapes, massless ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+            if (rb == null) BodyRoom.ReserveShapes(body, room);
+            // One by one: adding a list at once walks it through an interface, which allocates.
+            // The mass is worked out once, with the last.
+            for (int i = 0; i < c.shapes.Count; i++)
+                body.AddShape(c.shapes[i], massless || i < c.shapes.Count - 1 ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
             foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
         }
         if (rb != null)
@@ -303,6 +320,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void DetachCollider(Collider c)
     {
+        if (c.ownBody == null && c.attached == null) return; // waiting for its body: nothing in the world, and its kept shapes stay
         foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
         if (c.ownBody != null)
         {
@@ -315,7 +333,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.attached?.body is { } b && c.shapes.Count > 0)
         {
-            b.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = c.shapes.Count - 1; i >= 0; i--) b.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
             b.SetActivationState(true);
         }
         if (c.attached != null)
@@ -336,14 +354,22 @@ public sealed partial class PhysicsWorld : IDisposable
         return false;
     }
 
-    /// <summary>Keeps triggers, and pairs on layers that do not collide, out of the contact solver.</summary>
+    /// <summary>
+    /// Runs before the solver's contact test of every overlapping pair: keeps idle pairs (nothing
+    /// awake or nothing that moves; the solver skips those too, so they are turned away before any
+    /// look-up), triggers and pairs on layers that do not collide out of it, and works out the
+    /// sphere-on-ground pairs itself.
+    /// </summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            if (Idle(sa.RigidBody, sb.RigidBody)) return false;
             if (!owner.TryGetCollider(a, out var ca) || !owner.TryGetCollider(b, out var cb)) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
-            return (owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
+            if ((owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) == 0) return false;
+            return !owner.TrySphereTriangleContact(sa, sb);
         }
     }
 }

@@ -30,7 +30,7 @@ public sealed class SphereCollider : Collider
     internal override bool TryResize(Vector3 scale, Vector3 offset)
     {
         if (sphere == null) return false;
-        if ((wrapper == null) != (offset == Vector3.Zero)) return false;
+        if (wrapper == null && offset != Vector3.Zero) return false; // a wrapped one keeps its wrapper, at any offset
         sphere.Radius = MathF.Max(1e-4f, Radius * MaxAbs(scale));
         builtRadius = Radius;
         if (wrapper != null) wrapper.Translation = offset.ToJ();

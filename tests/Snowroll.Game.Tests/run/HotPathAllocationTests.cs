@@ -5,8 +5,9 @@ namespace Snowroll.Game.Tests.run;
 
 /// <summary>
 /// The per-frame paths of a run that must allocate nothing, counted in bytes over many frames on
-/// the real game scene mid-run: the camera's move and the distance counter whose text changes
-/// every frame. (The obstacles' loop and the effects pool have their own test.)
+/// the real game scene mid-run: the camera's move, the distance counter whose text changes
+/// every frame, and the level's segment activation. (The obstacles' loop and the effects pool
+/// have their own test.)
 /// </summary>
 public sealed class HotPathAllocationTests : IDisposable
 {
@@ -54,5 +55,45 @@ public sealed class HotPathAllocationTests : IDisposable
         Metres(1490);
         Assert.Equal("1500", label.Value);
         Assert.Equal(0, Allocations.Least(() => Metres(1500)));
+    }
+
+    [Fact]
+    public void SegmentActivationAllocatesNothingMidRun()
+    {
+        host.Engine.LoadSceneNow(GameScenes.Initialise);
+        var bot = new AutoplayBot(host.Engine);
+        bot.Attach(host);
+        Assert.True(host.RunUntil(() => Snowball.Instance is { m_isThrowed: true } || bot.Stalled, 60 * 60));
+        Assert.False(bot.Stalled);
+        var level = host.Engine.FindObjectsByType<EndlessLevelGenerator>().Single();
+        Assert.True(host.RunUntil(() => level.PrewarmPending == 0, 60 * 60)); // the pools are full
+        host.RunSeconds(1);
+
+        // The level's own step, with a stand-in target one segment further down the track each
+        // time: every call recycles the segment furthest behind and builds it ahead again, with
+        // its ground, edges, scenery and the game's obstacles, sleds and crevasses on it.
+        var target = new GameObject("Target");
+        level.Target = target.Transform;
+        var update = (Action<EndlessLevelGenerator>)Delegate.CreateDelegate(typeof(Action<EndlessLevelGenerator>),
+            typeof(EndlessLevelGenerator).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+        float along = level.TargetDistance;
+        float length = level.Settings.SegmentLength;
+        void Activations(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                along += length;
+                target.Transform.Position = level.Track.SampleAt(along).Position;
+                update(level);
+            }
+        }
+        int built = level.SegmentsBuilt;
+        Activations(40); // every pooled segment rebuilt a few times: its lists and physics at their size
+        Assert.Equal(built + 40, level.SegmentsBuilt);
+        int placed = 0;
+        foreach (var segment in level.Segments) placed += segment.PlacedCount;
+        Assert.True(placed >= 30, $"{placed} copies placed on the live segments");
+
+        Assert.Equal(0, Allocations.Least(() => Activations(60)));
     }
 }

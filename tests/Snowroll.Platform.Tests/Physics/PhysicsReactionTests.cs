@@ -5,10 +5,14 @@ namespace Snowroll.Platform.Tests.Physics;
 
 public class PhysicsReactionTests
 {
-    [Fact]
-    public void Trigger_entry_is_reported_once_per_entry_to_both_sides()
+    /// <summary>With few bodies about, a still trigger tests each of them; with many, it asks the tree.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void Trigger_entry_is_reported_once_per_entry_to_both_sides(int parked)
     {
         using var f = new PhysicsFixture();
+        for (int i = 0; i < parked; i++) f.Ball("Parked" + i, new Vector3(50 + i % 20 * 2, 0, i / 20 * 2), kinematic: true);
         var zone = f.Box("Zone", new Vector3(0, 0, 10), new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.AddComponent<ReactionLog>();
         var mover = f.Ball("Mover", new Vector3(0, 0, 0), kinematic: true);

@@ -40,6 +40,53 @@ public sealed class ReenableTests
     }
 
     [Fact]
+    public void A_prepared_copy_comes_back_at_each_new_size_with_the_shapes_made_for_it()
+    {
+        using var f = new PhysicsFixture();
+        // A pooled obstacle: an off-centre box on its root, and a loose piece whose collider comes
+        // before its body on the object, both made ready while the copy is still switched off.
+        var root = new GameObject(f.Engine, "Copy");
+        root.SetActive(false);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 2, 2);
+        box.Center = new Vector3(0, 0, 2);
+        var piece = new GameObject(f.Engine, "Piece", root.Transform);
+        piece.Transform.LocalPosition = new Vector3(5, 0, 0);
+        var hull = piece.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        hull.Vertices = new[] { -0.5f, 0.5f }.SelectMany(x => new[] { -0.5f, 0.5f }.SelectMany(y => new[] { -0.5f, 0.5f }.Select(z => new Vector3(x, y, z)))).ToArray();
+        var body = piece.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        f.World.Prepare(root);
+        var boxShape = box.keptShapes.Single();
+        var hullShape = hull.keptShapes.Single();
+
+        float HitAt(float x)
+        {
+            Assert.True(f.World.Raycast(new Vector3(x, 0, -10), Vector3.UnitZ, out var hit, 100f));
+            return hit.Point.Z;
+        }
+
+        // Scale 2: the box's centre at z 4, half size 2; the piece at x 10, half size 1.
+        root.Transform.LocalScale = new Vector3(2);
+        root.SetActive(true);
+        Assert.Equal(2f, HitAt(0), 3);
+        Assert.Equal(-1f, HitAt(10), 3);
+        Assert.True(body.IsInWorld);
+        Assert.Same(boxShape, box.shapes.Single());
+        Assert.Same(hullShape, hull.shapes.Single());
+
+        // Scale 3, switched on again: the same shapes, resized (centre z 6, half 3; piece at x 15, half 1.5).
+        root.SetActive(false);
+        root.Transform.LocalScale = new Vector3(3);
+        root.SetActive(true);
+        Assert.Equal(3f, HitAt(0), 3);
+        Assert.Equal(-1.5f, HitAt(15), 3);
+        Assert.Same(boxShape, box.shapes.Single());
+        Assert.Same(hullShape, hull.shapes.Single());
+    }
+
+    [Fact]
     public void A_body_switched_off_while_falling_comes_back_at_rest_and_falls_again()
     {
         using var f = new PhysicsFixture();
