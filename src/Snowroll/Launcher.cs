@@ -10,6 +10,16 @@ public static class Launcher
     public static SceneRegistry CreateScenes(GameSceneOptions options) =>
         GameScenes.Create(options).Register(Gallery.GallerySceneBuilder.BuildIndex, new Gallery.GallerySceneBuilder());
 
+    /// <summary>
+    /// Has the window's engine compile the engine's, the backend's, the game's and the physics
+    /// library's code on worker threads while the first loading screen shows (see <see cref="CodeWarmup"/>).
+    /// </summary>
+    public static void StartCodeWarmup(Engine engine) => engine.Services.Set(CodeWarmup.Start(
+    [
+        typeof(Engine).Assembly, typeof(Platform.Raylib.RaylibHost).Assembly, typeof(GameManager).Assembly,
+        typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly,
+    ]));
+
     public static int Run(AppOptions options)
     {
         using var folder = DataFolder.Open(options);

@@ -37,9 +37,11 @@ public sealed partial class GameSceneBuilder
     /// run starts) and, in developer mode, the two read-outs; and wires the ball, the drag area,
     /// the camera and the three camera framings into <paramref name="gm"/>.
     /// </summary>
-    public static ActorContent BuildActors(GameManager gm, int seed, bool devMode)
+    public static ActorContent BuildActors(GameManager gm, int seed, bool devMode) => BuildActors(gm, seed, devMode, null);
+
+    private static ActorContent BuildActors(GameManager gm, int seed, bool devMode, List<FracturedModel>? models)
     {
-        var level = BuildLevel(seed);
+        var level = BuildLevel(seed, models);
         var start = level.Track.SampleAt(ThrowerDistance);
         var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position);
@@ -60,7 +62,7 @@ public sealed partial class GameSceneBuilder
     /// both edges. Snow carries a <see cref="Snow"/> marker and dirt a <see cref="Dirt"/> marker,
     /// both at multiplier 1, so the launch power and the freeze level alone set the rates.
     /// </summary>
-    public static EndlessLevelGenerator BuildLevel(int seed)
+    private static EndlessLevelGenerator BuildLevel(int seed, List<FracturedModel>? models)
     {
         var go = new GameObject("Level");
         go.SetActive(false);
@@ -97,7 +99,7 @@ public sealed partial class GameSceneBuilder
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
         s.Scenery = BuildScenery(seed);
-        s.Placers.Add(ObstaclePlacer(seed));
+        s.Placers.Add(ObstaclePlacer(seed, models));
         go.SetActive(true);
         return level;
     }

@@ -40,8 +40,10 @@ public sealed partial class GameSceneBuilder
     /// Builds every kind's template (kept under an inactive holder, so none of them runs) and
     /// returns the placer the level calls for each new segment.
     /// </summary>
-    private static Action<LevelSegment> ObstaclePlacer(int seed)
+    private static Action<LevelSegment> ObstaclePlacer(int seed, List<FracturedModel>? models)
     {
+        var fractured = models ?? ObstacleModelKinds.Select(k => Fracture(k, seed)).ToList();
+        FracturedModel Model(Func<ObstacleModel> make) => fractured[Array.FindIndex(ObstacleModelKinds, k => k.Make == make)];
         var holder = new GameObject("ObstacleTemplates");
         holder.SetActive(false);
         var placement = holder.AddComponent<SegmentObjectSettings>();
@@ -50,15 +52,15 @@ public sealed partial class GameSceneBuilder
 
         var kinds = new List<ObstacleKind>
         {
-            new(Template(look, ObstacleModels.Tree(), holder, placement, SnowPuffEffect, seed + 1), 3f, true, 0.8f, SnowPuffEffect),
-            new(Template(look, ObstacleModels.Snowman(), holder, placement, SnowPuffEffect, seed + 2), 2f, true, 0.45f, SnowPuffEffect),
-            new(Template(look, ObstacleModels.Fence(), holder, placement, SplinterEffect, seed + 3), 1.5f, false, 1.25f, SplinterEffect),
-            new(Template(look, ObstacleModels.Rock(), holder, placement, SnowPuffEffect, seed + 4), 2f, true, 0.95f, SnowPuffEffect),
-            new(Template(look, ObstacleModels.Crate(), holder, placement, SplinterEffect, seed + 5), 2f, false, 0.85f, SplinterEffect),
-            new(Template(look, ObstacleModels.Cabin(), holder, placement, SplinterEffect, seed + 6), 1f, true, 1.05f, SplinterEffect),
+            new(Template(look, Model(ObstacleModels.Tree), holder, placement, SnowPuffEffect), 3f, true, 0.8f, SnowPuffEffect),
+            new(Template(look, Model(ObstacleModels.Snowman), holder, placement, SnowPuffEffect), 2f, true, 0.45f, SnowPuffEffect),
+            new(Template(look, Model(ObstacleModels.Fence), holder, placement, SplinterEffect), 1.5f, false, 1.25f, SplinterEffect),
+            new(Template(look, Model(ObstacleModels.Rock), holder, placement, SnowPuffEffect), 2f, true, 0.95f, SnowPuffEffect),
+            new(Template(look, Model(ObstacleModels.Crate), holder, placement, SplinterEffect), 2f, false, 0.85f, SplinterEffect),
+            new(Template(look, Model(ObstacleModels.Cabin), holder, placement, SplinterEffect), 1f, true, 1.05f, SplinterEffect),
         };
         foreach (var k in kinds) AddObstacleShadow(k.Template, k.Footprint);
-        var sledObstacle = Template(look, ObstacleModels.Sled(), holder, placement, SplinterEffect, seed + 7);
+        var sledObstacle = Template(look, Model(ObstacleModels.Sled), holder, placement, SplinterEffect);
         AddObstacleShadow(sledObstacle, SledFootprint);
         var sled = MovingTemplate(sledObstacle, holder, placement);
         var crevasse = CrevasseTemplate(holder);
@@ -107,8 +109,8 @@ public sealed partial class GameSceneBuilder
         level.Prewarm(crevasse, level.MostSegmentsLive);
     }
 
-    /// <summary>A kind's template: its model fractured, built by the obstacle builder, a lock cue added.</summary>
-    private static GameObject Template((Mesh, Material) look, ObstacleModel model, GameObject holder, SegmentObjectSettings placement, int effect, int seed)
+    /// <summary>A kind's template: its fractured model built by the obstacle builder, a lock cue added.</summary>
+    private static GameObject Template((Mesh, Material) look, FracturedModel model, GameObject holder, SegmentObjectSettings placement, int effect)
     {
         var colored = new Material(model.Name, Color.White);
         var grey = colored.CreateGreyscaleVariant();
@@ -117,10 +119,10 @@ public sealed partial class GameSceneBuilder
 
         var tool = new GameObject(model.Name, holder.Transform);
         var intact = new GameObject("Intact", tool.Transform).AddComponent<MeshRenderer>();
-        intact.Mesh = model.Intact();
+        intact.Mesh = model.Intact;
         intact.SharedMaterials = new[] { colored };
         int n = 0;
-        foreach (var (mesh, centre) in model.Pieces(seed))
+        foreach (var (mesh, centre) in model.Pieces)
         {
             var piece = new GameObject("Piece" + n++, tool.Transform);
             piece.Transform.LocalPosition = centre;

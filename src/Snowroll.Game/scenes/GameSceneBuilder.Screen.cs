@@ -8,8 +8,8 @@ public sealed partial class GameSceneBuilder
     partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
     {
         BuildEnvironment(engine);
-        int seed = options.SeedPerLoad?.Invoke() ?? options.Seed ?? Environment.TickCount;
-        var actors = BuildActors(gameManager, seed, options.DevMode);
+        var (seed, models) = TakePrepared();
+        var actors = BuildActors(gameManager, seed, options.DevMode, models);
         BuildObstacleContent(gameManager, managers, actors);
         BuildSky(actors.MainCamera.Transform);
 

@@ -14,9 +14,6 @@ public sealed partial class GameSceneBuilder : SceneBuilder
 
     public override string Name => "GameScene";
 
-    /// <summary>Work done ahead of activation during a background load: the sounds are synthesized and the sky made.</summary>
-    public override IEnumerable<float> Prepare(Engine engine) => GameSounds.Prepare().Concat(GameSky.Prepare());
-
     public override void Build(Engine engine, Scene scene)
     {
         var managers = new GameObject("Managers");

@@ -130,7 +130,13 @@ public sealed partial class Engine
             {
                 if (op.preparation != null && op.preparation.MoveNext())
                 {
-                    op.Progress = 0.9f * Math.Clamp(op.preparation.Current, 0f, 0.999f);
+                    op.Progress = 0.9f * Math.Min(Math.Clamp(op.preparation.Current, 0f, 0.999f), WarmupShare());
+                    continue;
+                }
+                // The code warm-up in flight is part of every preparation: activation then runs compiled code.
+                if (Services.Find<CodeWarmup>() is { IsDone: false })
+                {
+                    op.Progress = 0.9f * Math.Min(0.999f, WarmupShare());
                     continue;
                 }
                 op.prepared = true;
@@ -142,6 +148,9 @@ public sealed partial class Engine
             op.Complete();
         }
     }
+
+    /// <summary>The share of the code warm-up done (1 when this engine has none).</summary>
+    private float WarmupShare() => Services.Find<CodeWarmup>()?.Progress ?? 1f;
 
     private Scene OpenScene(int buildIndex, bool prepare)
     {

@@ -29,6 +29,7 @@ internal static class BenchWindow
                 return;
             }
             DesktopServices.Install(host.Engine, null);
+            Launcher.StartCodeWarmup(host.Engine);
             var bot = new AutoplayBot(host.Engine);
             host.BeforeFrame += _ => bot.Step();
             host.Engine.LoadSceneNow(GameScenes.Initialise);

@@ -80,4 +80,34 @@ public class SceneTests
         Assert.Contains("a.OnDestroy", Probe.Calls);
         Assert.DoesNotContain("b.OnDestroy", Probe.Calls);
     }
+
+    [Fact]
+    public void BackgroundLoadWaitsForTheCodeWarmupThenActivatesAsUsual()
+    {
+        using var host = Host();
+        host.Engine.LoadSceneNow(0);
+        var work = new TaskCompletionSource();
+        host.Engine.Services.Set(new CodeWarmup(work.Task));
+        var op = host.Engine.LoadSceneAsync(1);
+        host.RunFrames(10); // the four preparation steps are long done
+        Assert.InRange(op.Progress, 0f, 0.89f);
+        Assert.False(op.IsDone);
+        Assert.Null(host.Engine.GetSceneByBuildIndex(1));
+
+        work.SetResult();
+        host.RunFrame();
+        Assert.True(op.IsDone);
+        Assert.NotNull(host.Engine.GetSceneByBuildIndex(1));
+    }
+
+    [Fact]
+    public void CodeWarmupGoesThroughWholeAssembliesWithoutFailing()
+    {
+        // The engine's own code and the physics library: generics, iterators, closures, native calls.
+        var warmup = CodeWarmup.Start([typeof(Engine).Assembly, typeof(Jitter2.World).Assembly]);
+        warmup.Wait(); // a worker that threw would surface here
+        Assert.True(warmup.IsDone);
+        Assert.True(warmup.Types > 100);
+        Assert.Equal(1f, warmup.Progress);
+    }
 }
