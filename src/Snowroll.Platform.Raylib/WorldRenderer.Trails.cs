@@ -33,20 +33,24 @@ public sealed partial class WorldRenderer
                 for (int r = 0; r < roots.Count; r++) CollectTrails(roots[r].Transform);
             }
         }
+        // Every trail into one buffer and one draw, in order: writing a buffer again within a frame
+        // that a draw already uses would make the driver finish that draw first.
+        int n = 0;
         for (int i = 0; i < trails.Count; i++)
         {
             var t = trails[i];
             if (t.IsDestroyed || !t.IsActiveAndEnabled || t.IndexCount < 6 || !cam.DrawsLayer(t.GameObject.Layer)) continue;
-            int n = BuildGroove(t);
-            trailMesh.SetData(tPos, tNor, tCol, n, dynamic: true);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            shader.SetWorldSpaceUnlit(viewProj, lit: true);
-            Recorder?.Triangles(tPos, tNor, tCol, n, viewProj, true);
-            trailMesh.Draw(0, n);
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            n = BuildGroove(t, n);
         }
+        if (n == 0) return;
+        trailMesh.SetData(tPos, tNor, tCol, n, dynamic: true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        shader.SetWorldSpaceUnlit(viewProj, lit: true);
+        Recorder?.Triangles(tPos, tNor, tCol, n, viewProj, true);
+        trailMesh.Draw(0, n);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // The furrow's cross-section, from the left edge (0) to the right (1): an outer lip rising to a
@@ -59,23 +63,24 @@ public sealed partial class WorldRenderer
     /// <summary>
     /// Turns each piece of a trail's flat ribbon (left and right vertex per point) into a groove with raised lips,
     /// each strip flat-shaded with its own slope, so the light picks out one inner wall and leaves
-    /// the other in shade. Returns the vertex count written to the staging arrays.
+    /// the other in shade. Writes after the first <paramref name="start"/> vertices of the staging
+    /// arrays and returns the vertex count written so far.
     /// </summary>
-    private int BuildGroove(MeshTrailRenderer t)
+    private int BuildGroove(MeshTrailRenderer t, int start)
     {
         int pieces = t.IndexCount / 6;
-        int n = pieces * GrooveStrips * 6;
+        int n = start + pieces * GrooveStrips * 6;
         if (tPos.Length < n * 3)
         {
-            tPos = new float[n * 3 * 2];
-            tNor = new float[n * 3 * 2];
-            tCol = new float[n * 4 * 2];
+            Array.Resize(ref tPos, n * 3 * 2);
+            Array.Resize(ref tNor, n * 3 * 2);
+            Array.Resize(ref tCol, n * 4 * 2);
         }
         var verts = t.Vertices;
         var cols = t.Colors;
         float depth = t.Scale.Z;
-        int v = 0;
         var idx = t.Indices;
+        int v = start;
         for (int q = 0; q < pieces; q++)
         {
             // Each piece is two triangles between a newer pair of vertices (left, right) and an older one.

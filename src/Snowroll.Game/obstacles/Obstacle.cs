@@ -11,7 +11,7 @@ namespace Snowroll.Game;
 /// fly, coins, an effect, a haptic tick; the root switches off 3 s later); a too-small one breaks.
 /// It also takes part in the camera's see-through (the box ahead of the lens and the camera ray).
 /// </summary>
-public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisionBroadcasterTarget, ISegmentPlacedHandler
+public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisionBroadcasterTarget, ISegmentPlacedHandler, IPooledCopyHandler
 {
     // Effect
     /// <summary>Index of the effect pool played at the crash.</summary>
@@ -76,6 +76,20 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
     }
 
     protected override void Start()
+    {
+        if (!renderersBuilt) BuildRendererSwitches();
+    }
+
+    /// <summary>
+    /// A copy made for the level's pool builds its renderer lists and material switches then, in a
+    /// frame that places nothing, rather than at its first frame on the slope.
+    /// </summary>
+    public void OnPooledCopyMade()
+    {
+        if (GameManager.Instance != null) BuildRendererSwitches();
+    }
+
+    private void BuildRendererSwitches()
     {
         m_allChildMeshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         m_meshRendererMaterialsSwitches.Clear();

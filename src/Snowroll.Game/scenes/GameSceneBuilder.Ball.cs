@@ -123,6 +123,8 @@ public sealed partial class GameSceneBuilder
             hull.Convex = true;
             hull.Vertices = points;
         }
+        // Their bodies and shapes made now, so the break switches them on without making any.
+        parent.Engine.Services.Get<PhysicsWorld>().Prepare(parent);
         return parent.Transform;
     }
 

@@ -24,6 +24,7 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     [NotCopied] private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private readonly Dictionary<GameObject, int> copiesMade = new(ReferenceEqualityComparer.Instance);
     [NotCopied] private int allCopiesMade;
+    [NotCopied] private readonly List<IPooledCopyHandler> copyHandlers = new();
     [NotCopied] private GameObject? poolRoot;
     [NotCopied] private int nextIndex;
     [NotCopied] private int targetHint;
@@ -62,6 +63,8 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     {
         poolRoot = new GameObject(Engine, "LevelPool", Transform);
         poolRoot.SetActive(false);
+        live.EnsureCapacity(SegmentsNeeded); // the track fills up to this many mid-run, a segment at a time
+        spare.EnsureCapacity(SegmentsNeeded);
         Advance(buildAll: true);
     }
 
@@ -160,6 +163,10 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         var copy = GameObject.Instantiate(template, poolRoot!.Transform);
         copy.SetActive(false);
         Engine.Services.Get<PhysicsWorld>().Prepare(copy);
+        copyHandlers.Clear();
+        copy.CollectInChildren(copyHandlers, includeInactive: true);
+        foreach (var h in copyHandlers) h.OnPooledCopyMade();
+        copyHandlers.Clear();
         copiesMade.TryGetValue(template, out int made);
         copiesMade[template] = ++made;
         if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new Stack<GameObject>(made);

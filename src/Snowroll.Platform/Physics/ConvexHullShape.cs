@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -47,15 +49,7 @@ internal sealed class ConvexHullShape : RigidBodyShape
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        var along = new JVector(direction.X * scale.X, direction.Y * scale.Y, direction.Z * scale.Z);
-        int best = 0;
-        float max = JVector.Dot(points[0], along);
-        for (int i = 1; i < points.Length; i++)
-        {
-            float d = JVector.Dot(points[i], along);
-            if (d > max) { max = d; best = i; }
-        }
-        var p = points[best];
+        var p = points[prototype.Farthest(direction.X * scale.X, direction.Y * scale.Y, direction.Z * scale.Z)];
         result = new JVector(p.X * scale.X, p.Y * scale.Y, p.Z * scale.Z);
     }
 
@@ -72,12 +66,26 @@ internal sealed class ConvexHullShape : RigidBodyShape
 /// <summary>The unscaled points of a hull and its mass properties at unit density, integrated once.</summary>
 internal sealed class HullPrototype
 {
+    private readonly float[] xs, ys, zs;
+
     public HullPrototype(Vector3[] points)
     {
         Points = points;
         var pts = new JVector[points.Length];
         for (int i = 0; i < pts.Length; i++) pts[i] = points[i].ToJ();
         JitterPoints = pts;
+        // The same points by axis, padded to whole blocks of eight with copies of the first.
+        int padded = (points.Length + Vector256<float>.Count - 1) / Vector256<float>.Count * Vector256<float>.Count;
+        xs = new float[padded];
+        ys = new float[padded];
+        zs = new float[padded];
+        for (int i = 0; i < padded; i++)
+        {
+            var p = points[i < points.Length ? i : 0];
+            xs[i] = p.X;
+            ys[i] = p.Y;
+            zs[i] = p.Z;
+        }
         new PointCloudShape(pts).CalculateMassInertia(out var inertia, out var com, out float mass);
         Mass = mass;
         Center = com.ToV();
@@ -89,6 +97,58 @@ internal sealed class HullPrototype
     }
 
     public Vector3[] Points { get; }
+
+    /// <summary>
+    /// The index of the first point farthest along (x, y, z). The contact solver asks this of a
+    /// piece dozens of times a step, so eight points are weighed at once where the processor can;
+    /// each dot product is summed in the same order as one at a time, and ties go to the lowest
+    /// index either way, so both give the same point.
+    /// </summary>
+    public int Farthest(float x, float y, float z)
+    {
+        if (!Vector256.IsHardwareAccelerated || Points.Length < Vector256<float>.Count) return FarthestOneByOne(x, y, z);
+        var dx = Vector256.Create(x);
+        var dy = Vector256.Create(y);
+        var dz = Vector256.Create(z);
+        var bestValue = Vector256.Create(float.NegativeInfinity);
+        var bestIndex = Vector256<int>.Zero;
+        var index = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var step = Vector256.Create(Vector256<float>.Count);
+        ref float x0 = ref MemoryMarshal.GetArrayDataReference(xs);
+        ref float y0 = ref MemoryMarshal.GetArrayDataReference(ys);
+        ref float z0 = ref MemoryMarshal.GetArrayDataReference(zs);
+        for (nuint i = 0; i < (nuint)xs.Length; i += (nuint)Vector256<float>.Count)
+        {
+            var d = Vector256.LoadUnsafe(ref x0, i) * dx + Vector256.LoadUnsafe(ref y0, i) * dy + Vector256.LoadUnsafe(ref z0, i) * dz;
+            var further = Vector256.GreaterThan(d, bestValue);
+            bestValue = Vector256.ConditionalSelect(further, d, bestValue);
+            bestIndex = Vector256.ConditionalSelect(further.AsInt32(), index, bestIndex);
+            index += step;
+        }
+        Span<float> values = stackalloc float[Vector256<float>.Count];
+        Span<int> indices = stackalloc int[Vector256<int>.Count];
+        bestValue.CopyTo(values);
+        bestIndex.CopyTo(indices);
+        float max = values[0];
+        int best = indices[0];
+        for (int lane = 1; lane < values.Length; lane++)
+            if (values[lane] > max || (values[lane] == max && indices[lane] < best)) { max = values[lane]; best = indices[lane]; }
+        return best;
+    }
+
+    /// <summary><see cref="Farthest"/> a point at a time.</summary>
+    public int FarthestOneByOne(float x, float y, float z)
+    {
+        var along = new JVector(x, y, z);
+        int best = 0;
+        float max = JVector.Dot(JitterPoints[0], along);
+        for (int i = 1; i < JitterPoints.Length; i++)
+        {
+            float d = JVector.Dot(JitterPoints[i], along);
+            if (d > max) { max = d; best = i; }
+        }
+        return best;
+    }
     /// <summary>The same points for the physics library (shared by every shape made from this prototype).</summary>
     public JVector[] JitterPoints { get; }
     public float Mass { get; }

@@ -21,8 +21,8 @@ public sealed partial class PhysicsWorld
         {
             if (rb.body != null || rb.keptBody != null) continue;
             rb.world = this;
-            rb.keptBody = NewStaticBody();
-            BodyRoom.ReserveContacts(rb.keptBody, BodyRoom.PieceContacts, BodyRoom.PieceConnections);
+            rb.keptBody = NewMovingBody();
+            rb.keptBody.MotionType = MotionType.Static; // kept, empty and static, like a body switched off
         }
         scratchBodies.Clear();
         scratchColliders.Clear();
@@ -42,12 +42,7 @@ public sealed partial class PhysicsWorld
             c.builtOffset = offset;
             c.builtRotation = rotation;
             if (rb != null) rb.colliders.EnsureCapacity(rb.colliders.Count + CollidersOn(rb));
-            else if (c.keptBody == null)
-            {
-                c.keptBody = NewStaticBody();
-                BodyRoom.ReserveShapes(c.keptBody, room);
-                BodyRoom.ReserveContacts(c.keptBody, BodyRoom.StaticContacts, 0);
-            }
+            else c.keptBody ??= NewStaticBody(room);
         }
         scratchColliders.Clear();
     }
@@ -63,10 +58,21 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private JBody NewStaticBody()
+    /// <summary>A body for a rigid body, with a moving body's room.</summary>
+    private JBody NewMovingBody()
+    {
+        var b = World.CreateRigidBody();
+        BodyRoom.ReserveMoving(b);
+        return b;
+    }
+
+    /// <summary>A static body for a collider of up to <paramref name="shapeRoom"/> shapes, with room for them and their contacts.</summary>
+    private JBody NewStaticBody(int shapeRoom)
     {
         var b = World.CreateRigidBody();
         b.MotionType = MotionType.Static;
+        BodyRoom.ReserveShapes(b, shapeRoom);
+        BodyRoom.ReserveContacts(b, shapeRoom > 1 ? BodyRoom.MeshContacts : BodyRoom.StaticContacts, 0);
         return b;
     }
 
@@ -85,6 +91,13 @@ public sealed partial class PhysicsWorld
     private static void Placement(Collider c, Rigidbody? rb, Vector3 scale, out Vector3 offset, out Quaternion rotation)
     {
         var t = c.Transform;
+        if (rb != null && rb.Transform == t)
+        {
+            // On the body's own object: no round trip through the pose, so no rounding noise.
+            offset = c.Center * scale;
+            rotation = Quaternion.Identity;
+            return;
+        }
         if (rb == null)
         {
             offset = c.Center * scale;

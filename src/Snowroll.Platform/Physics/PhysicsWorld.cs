@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb.body != null) return;
         rb.world = this;
         // A body switched off before is kept in the world, empty and static, and taken up again.
-        var b = rb.keptBody ?? World.CreateRigidBody();
+        var b = rb.keptBody ?? NewMovingBody();
         rb.keptBody = null;
         b.Tag = rb;
         rb.body = b;
@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb != null) body = rb.body!;
         else
         {
-            body = c.keptBody ?? World.CreateRigidBody();
+            body = c.keptBody ?? NewStaticBody(c.ShapeRoom);
             c.keptBody = null;
             body.MotionType = MotionType.Static;
             body.Position = t.Position.ToJ();

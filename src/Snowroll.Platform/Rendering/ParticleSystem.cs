@@ -131,6 +131,7 @@ public sealed partial class ParticleSystem : Component
 
     protected internal override void Awake()
     {
+        EnsureCapacity(); // the buffer is made with the system, not at its first play mid-run
         if (PlayOnAwake) PlaySelf();
     }
 

@@ -45,4 +45,35 @@ public sealed class ConvexHullShapeTests
         Assert.Same(world.Hull(a), world.Hull(b));
         Assert.NotSame(world.Hull(a), world.Hull(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ * 2f }));
     }
+
+    /// <summary>
+    /// The eight-at-a-time support search picks the very point the one-by-one search does: on a
+    /// cube seen along its axes and edges (every answer a tie, which goes to the lowest index), on
+    /// hulls of 4 to 40 points (fewer than a block, whole blocks and part blocks), in random directions.
+    /// </summary>
+    [Fact]
+    public void FarthestPointIsTheSameWhicheverWayItIsSought()
+    {
+        var random = new Random(11);
+        var cube = new List<Vector3>();
+        for (int i = 0; i < 8; i++) cube.Add(new Vector3(i & 1, (i >> 1) & 1, (i >> 2) & 1) - new Vector3(0.5f));
+        cube.AddRange(cube); // each corner twice: ties between equal points as well
+        var hulls = new List<Vector3[]> { cube.ToArray() };
+        foreach (int n in new[] { 4, 5, 7, 8, 9, 15, 16, 17, 31, 40 })
+            hulls.Add(Enumerable.Range(0, n).Select(_ => new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) - new Vector3(0.5f)).ToArray());
+        var directions = new List<Vector3>();
+        for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+                for (int z = -1; z <= 1; z++) directions.Add(new Vector3(x, y, z));
+        for (int i = 0; i < 200; i++) directions.Add(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 2f - Vector3.One);
+
+        foreach (var points in hulls)
+        {
+            var hull = new HullPrototype(points);
+            foreach (var d in directions)
+                Assert.Equal(hull.FarthestOneByOne(d.X, d.Y, d.Z), hull.Farthest(d.X, d.Y, d.Z));
+        }
+        // Straight up a cube, the first of the four top corners.
+        Assert.Equal(2, new HullPrototype(cube.ToArray()).Farthest(0f, 1f, 0f));
+    }
 }
