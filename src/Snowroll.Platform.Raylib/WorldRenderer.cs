@@ -63,6 +63,7 @@ public sealed partial class WorldRenderer : IDisposable
         }
         if (!clearedOnce && cameras.Count == 0) RL.ClearBackground(ToRaylib(world.Settings.SkyHorizonColor));
         RestoreState();
+        if (cameras.Count == 0) WarmPipelines();
     }
 
     private void DrawCamera(Engine engine, RenderWorld world, Camera cam, float aspect)
@@ -192,6 +193,7 @@ public sealed partial class WorldRenderer : IDisposable
         DisposeParticles();
         trailMesh.Dispose();
         shadowMesh.Dispose();
+        warmMesh.Dispose();
         sky.Dispose();
         shader.Dispose();
         Targets.Dispose();

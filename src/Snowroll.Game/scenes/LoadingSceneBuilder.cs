@@ -13,15 +13,19 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         var root = UiKit.Canvas("LoadingBackdrop", sortOrder: 99, portraitColumn: false).Transform;
         var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
         sky.GetComponent<RectTransform>()!.Stretch();
-        // The sky pales toward the horizon in soft bands.
+        // The sky pales toward the horizon in soft bands, side by side (not stacked: the loading
+        // screen is drawn every frame of a load, and forty layers of fill cost the software
+        // renderer some 7 ms a frame). Band i runs from band i + 1's top edge up to its own.
         var zenith = Color.FromHex("#8FCBF2");
         var horizon = Color.FromHex("#E6F3FF");
         const int bands = 40;
+        static float Top(int i) => 1920f * (1f - (i + 1f) / bands) + 600f;
         for (int i = 0; i < bands; i++)
         {
             float t = (i + 1f) / bands;
-            var band = UiKit.Image("SkyBand" + i, root, UiKit.V(0.5f, 0f), UiKit.V(0f, 1920f * (1f - t) * 0.5f + 300f),
-                UiKit.V(1400f, 1920f * (1f - t) + 600f), Color.Lerp(zenith, horizon, t), ImageShape.Rectangle);
+            float bottom = i == bands - 1 ? 0f : Top(i + 1);
+            var band = UiKit.Image("SkyBand" + i, root, UiKit.V(0.5f, 0f), UiKit.V(0f, (Top(i) + bottom) * 0.5f),
+                UiKit.V(1400f, Top(i) - bottom), Color.Lerp(zenith, horizon, t), ImageShape.Rectangle);
             band.RaycastTarget = false;
             var bandRect = band.GetComponent<RectTransform>()!;
             bandRect.AnchorMin = UiKit.V(0f, 0f);
