@@ -47,6 +47,12 @@ public abstract class Component
     /// <summary>Once, when the component or its object is destroyed.</summary>
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// The engine layer's own clean-up at destruction, whether or not the component was ever
+    /// created: what was made ahead for it (the physics of a pooled copy never switched on) is let go of.
+    /// </summary>
+    internal virtual void Release() { }
+
     /// <summary>Component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

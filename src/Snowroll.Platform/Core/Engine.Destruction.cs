@@ -73,6 +73,7 @@ public sealed partial class Engine
         if (c.destroyed) return;
         if (c is Behaviour b) DelayedCalls.Cancel(b, null);
         if (c.awoken) Guard(c, static x => x.OnDestroy());
+        Guard(c, static x => x.Release());
         c.destroyed = true;
         RemoveFromPhases(c);
     }

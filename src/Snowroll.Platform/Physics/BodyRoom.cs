@@ -24,7 +24,7 @@ internal static class BodyRoom
     public const int OwnContacts = 128, OwnConnections = 64;
 
     /// <summary>Bodies the island of a moving body has room for (the pieces of a crash, lying against each other).</summary>
-    public const int MovingIsland = 64;
+    public const int MovingIsland = 128;
 
     /// <summary>Contacts a static body of one shape (an obstacle) has room for: the pieces against it and the ball.</summary>
     public const int StaticContacts = 32;

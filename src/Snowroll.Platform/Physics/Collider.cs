@@ -61,7 +61,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 
-    protected internal override void OnDestroy() => world?.ReleaseCollider(this);
+    internal override void Release() => world?.ReleaseCollider(this);
 
     /// <summary>Rebuilds the shape at once (after changing a size field while the collider is in the world).</summary>
     public void Refresh() => world?.RebuildCollider(this);

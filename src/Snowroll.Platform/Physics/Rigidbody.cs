@@ -120,7 +120,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => world?.ReleaseBody(this);
+    internal override void Release() => world?.ReleaseBody(this);
 
     internal void TakeStoredVelocity(out Vector3 v, out Vector3 w)
     {

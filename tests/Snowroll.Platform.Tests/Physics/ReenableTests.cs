@@ -118,5 +118,19 @@ public sealed class ReenableTests
         GameObject.Destroy(ball);
         f.Seconds(0.1);
         Assert.Equal(before, f.World.World.RigidBodies.Count);
+
+        // A copy prepared and never switched on (left in its pool when the scene goes) too:
+        // a static box's body and a piece's body.
+        var copy = new GameObject(f.Engine, "Copy");
+        copy.SetActive(false);
+        copy.AddComponent<BoxCollider>();
+        var piece = new GameObject(f.Engine, "Piece", copy.Transform);
+        piece.AddComponent<Rigidbody>();
+        piece.AddComponent<SphereCollider>();
+        f.World.Prepare(copy);
+        Assert.Equal(before + 2, f.World.World.RigidBodies.Count);
+        GameObject.Destroy(copy);
+        f.Seconds(0.1);
+        Assert.Equal(before, f.World.World.RigidBodies.Count);
     }
 }
