@@ -15,10 +15,13 @@ namespace Snowroll.Platform;
 internal static class BodyRoom
 {
     /// <summary>Contacts a moving body (a loose piece, the ball) has room for: the ground triangles under it and the pieces beside it.</summary>
-    public const int MovingContacts = 32;
+    public const int MovingContacts = 64;
 
     /// <summary>Moving bodies a moving body has room to touch at once.</summary>
     public const int MovingConnections = 16;
+
+    /// <summary>Contacts and touching bodies of a body made when switched on rather than prepared (the ball, which meets everything).</summary>
+    public const int OwnContacts = 128, OwnConnections = 64;
 
     /// <summary>Bodies the island of a moving body has room for (the pieces of a crash, lying against each other).</summary>
     public const int MovingIsland = 64;
@@ -46,9 +49,9 @@ internal static class BodyRoom
     public static void ReserveIsland(JBody body, int bodies) => IslandBodies(body.Island).EnsureCapacity(bodies);
 
     /// <summary>Room for a moving body's contacts, touching bodies and island.</summary>
-    public static void ReserveMoving(JBody body)
+    public static void ReserveMoving(JBody body, int contacts = MovingContacts, int connections = MovingConnections)
     {
-        ReserveContacts(body, MovingContacts, MovingConnections);
+        ReserveContacts(body, contacts, connections);
         ReserveIsland(body, MovingIsland);
     }
 

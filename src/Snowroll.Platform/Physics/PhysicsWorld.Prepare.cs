@@ -58,11 +58,11 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    /// <summary>A body for a rigid body, with a moving body's room.</summary>
-    private JBody NewMovingBody()
+    /// <summary>A body for a rigid body, with a moving body's room (by default a loose piece's).</summary>
+    private JBody NewMovingBody(int contacts = BodyRoom.MovingContacts, int connections = BodyRoom.MovingConnections)
     {
         var b = World.CreateRigidBody();
-        BodyRoom.ReserveMoving(b);
+        BodyRoom.ReserveMoving(b, contacts, connections);
         return b;
     }
 
@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld
         b.MotionType = MotionType.Static;
         BodyRoom.ReserveShapes(b, shapeRoom);
         BodyRoom.ReserveContacts(b, shapeRoom > 1 ? BodyRoom.MeshContacts : BodyRoom.StaticContacts, 0);
+        // Islands are pooled: this one goes on to serve moving bodies once this body is gone.
+        BodyRoom.ReserveIsland(b, BodyRoom.MovingIsland);
         return b;
     }
 

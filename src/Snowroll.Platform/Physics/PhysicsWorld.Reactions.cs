@@ -15,10 +15,12 @@ public sealed partial class PhysicsWorld
         public bool Trigger;
     }
 
-    private HashSet<long> touching = new(), touchingLast = new();
-    private HashSet<long> overlapping = new(), overlappingLast = new();
-    private readonly List<Reaction> pending = new();
-    private readonly List<Reaction> delivering = new();
+    // Room from the start for a burst of crashes (every piece on the ground at once), so the
+    // first run that has that many contacts grows none of them mid-run.
+    private HashSet<long> touching = new(1024), touchingLast = new(1024);
+    private HashSet<long> overlapping = new(256), overlappingLast = new(256);
+    private readonly List<Reaction> pending = new(256);
+    private readonly List<Reaction> delivering = new(256);
     private readonly List<IDynamicTreeProxy> candidates = new();
 
     private static long PairKey(Collider a, Collider b)

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb.body != null) return;
         rb.world = this;
         // A body switched off before is kept in the world, empty and static, and taken up again.
-        var b = rb.keptBody ?? NewMovingBody();
+        var b = rb.keptBody ?? NewMovingBody(BodyRoom.OwnContacts, BodyRoom.OwnConnections);
         rb.keptBody = null;
         b.Tag = rb;
         rb.body = b;
