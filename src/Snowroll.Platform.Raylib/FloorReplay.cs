@@ -63,9 +63,18 @@ public sealed unsafe class FloorReplay : IDisposable
     public void RunFrame()
     {
         RL.BeginDrawing();
-        Draw();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RL.ClearBackground(clear);
+        DrawWorld();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawUi();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastSplit = new FrameSplit(0, RaylibHost.Milliseconds(t0, t1), RaylibHost.Milliseconds(t1, t2), RaylibHost.Milliseconds(t2, System.Diagnostics.Stopwatch.GetTimestamp()), 0);
     }
+
+    /// <summary>Where the last replayed frame's time went.</summary>
+    public FrameSplit LastSplit { get; private set; }
 
     /// <summary>Draws the recorded frame into the frame being drawn (between raylib's begin and end of drawing).</summary>
     public void Draw()

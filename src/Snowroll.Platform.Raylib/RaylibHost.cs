@@ -124,13 +124,20 @@ public sealed partial class RaylibHost : IDisposable
         Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
         Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
         steppedClock?.Advance(options.FixedStepSeconds);
+        long steps = Engine.Services.Find<PhysicsWorld>()?.StepCount ?? 0;
+        long t0 = Stopwatch.GetTimestamp();
         Engine.RunFrame();
+        long t1 = Stopwatch.GetTimestamp();
+        steps = (Engine.Services.Find<PhysicsWorld>()?.StepCount ?? 0) - steps;
         audio?.Update();
         Frame++;
 
         RL.BeginDrawing();
+        long t2 = Stopwatch.GetTimestamp();
         world!.Render(Engine, w, h);
+        long t3 = Stopwatch.GetTimestamp();
         ui!.Render(Engine, h);
+        long t4 = Stopwatch.GetTimestamp();
         bool keepGoing = true;
         if (options.ScreenshotPath != null && Frame == options.ScreenshotAtFrame)
         {
@@ -140,8 +147,14 @@ public sealed partial class RaylibHost : IDisposable
         if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null) SaveScreenshot(NextScreenshotPath(options.ScreenshotFolder));
         if (input.Tap == null) KeepF12FromRaylib();
         RL.EndDrawing();
+        LastSplit = new FrameSplit(Milliseconds(t0, t1), Milliseconds(t2, t3), Milliseconds(t3, t4), Milliseconds(t4, Stopwatch.GetTimestamp()), (int)steps);
         return keepGoing;
     }
+
+    /// <summary>Where the last frame's time went (the bench's breakdown).</summary>
+    public FrameSplit LastSplit { get; private set; }
+
+    internal static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Runs one frame and returns everything its renderers drew (for <see cref="FloorReplay"/>).</summary>
     public DrawRecorder RecordFrame()

@@ -30,6 +30,8 @@ public sealed class FloorBench : IBenchFigure
 
             var game = new List<double>();
             var floor = new List<double>();
+            var gameSplits = new List<FrameSplit>();
+            var floorSplits = new List<FrameSplit>();
             int rounds = context.Quick ? 3 : 12, recorded = 0, worldDraws = 0, uiDraws = 0, vertices = 0;
             double slice = context.Quick ? 0.25 : 0.6;
             for (int round = 0; round < rounds; round++)
@@ -46,8 +48,8 @@ public sealed class FloorBench : IBenchFigure
                 vertices = frame.WorldVertices;
                 using var replay = new FloorReplay(frame);
                 // Alternate which goes first, so neither always follows the other's switch.
-                if (round % 2 == 0) { Game(host, slice, game); Floor(replay, slice, floor); }
-                else { Floor(replay, slice, floor); Game(host, slice, game); }
+                if (round % 2 == 0) { Game(host, slice, game, gameSplits); Floor(replay, slice, floor, floorSplits); }
+                else { Floor(replay, slice, floor, floorSplits); Game(host, slice, game, gameSplits); }
             }
             if (game.Count == 0 || floor.Count == 0)
             {
@@ -59,20 +61,38 @@ public sealed class FloorBench : IBenchFigure
             double gm = BenchContext.Percentile(g, 0.5), fm = BenchContext.Percentile(f, 0.5);
             context.Ratio("window vs floor", gm / fm, RatioBudget, string.Create(CultureInfo.InvariantCulture,
                 $"game median {gm:0.000} ms, p99 {BenchContext.Percentile(g, 0.99):0.000} ms; floor median {fm:0.000} ms, p99 {BenchContext.Percentile(f, 0.99):0.000} ms"));
+            context.Info("floor split", Split(game, gameSplits, floorSplits));
             context.Info("floor frame", $"{recorded} rounds, {game.Count} game and {floor.Count} floor frames; last recorded frame: {worldDraws} world draws, {vertices} vertices, {uiDraws} UI draws; {Environment.ProcessorCount} cores");
         });
     }
 
-    private static void Game(RaylibHost host, double seconds, List<double> into)
+    private static void Game(RaylibHost host, double seconds, List<double> into, List<FrameSplit> splits)
     {
         RenderBench.Measure(host, 0.1); // the first frames after a pause catch up on game time
-        into.AddRange(RenderBench.Measure(host, seconds));
+        into.AddRange(BenchWindow.Time(() => { host.RunFrame(); splits.Add(host.LastSplit); }, seconds));
     }
 
-    private static void Floor(FloorReplay replay, double seconds, List<double> into)
+    private static void Floor(FloorReplay replay, double seconds, List<double> into, List<FrameSplit> splits)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 0.1) replay.RunFrame();
-        into.AddRange(BenchWindow.Time(replay.RunFrame, seconds));
+        into.AddRange(BenchWindow.Time(() => { replay.RunFrame(); splits.Add(replay.LastSplit); }, seconds));
+    }
+
+    /// <summary>
+    /// Where the difference lies: the median of each part of the frame, for the game and the
+    /// floor, the engine apart in the frames with a physics step and without, and the game's
+    /// median with its engine's time taken out.
+    /// </summary>
+    private static string Split(List<double> game, List<FrameSplit> g, List<FrameSplit> f)
+    {
+        static double Median(IEnumerable<double> values) => BenchContext.Percentile(values.Order().ToArray(), 0.5);
+        var stepped = g.Where(s => s.PhysicsSteps > 0).ToList();
+        var still = g.Where(s => s.PhysicsSteps == 0).ToList();
+        var withoutEngine = game.Zip(g, (t, s) => t - s.Engine);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"medians: game engine {Median(still.Select(s => s.Engine)):0.000} ms ({Median(stepped.Select(s => s.Engine)):0.000} ms in the {100.0 * stepped.Count / Math.Max(1, g.Count):0} % of frames with a physics step), " +
+            $"world {Median(g.Select(s => s.World)):0.000} ms, UI {Median(g.Select(s => s.Ui)):0.000} ms, present {Median(g.Select(s => s.Present)):0.000} ms, frame without its engine {Median(withoutEngine):0.000} ms; " +
+            $"floor world {Median(f.Select(s => s.World)):0.000} ms, UI {Median(f.Select(s => s.Ui)):0.000} ms, present {Median(f.Select(s => s.Present)):0.000} ms");
     }
 }
