@@ -70,7 +70,9 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static void BuildSwipeHint(Transform hints, GameObject managers)
     {
-        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 215f), UiKit.V(900f, 340f));
+        // Low and a little smaller, so it stays clear of the small ball just after the throw.
+        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 150f), UiKit.V(900f, 340f));
+        panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         // A soft dark backing, so the white hint reads over bright snow.
         UiKit.Image("Backing", panel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(860f, 330f), Color.FromHex("#1E2A3A", 0.35f), radius: 80f)
             .RaycastTarget = false;
