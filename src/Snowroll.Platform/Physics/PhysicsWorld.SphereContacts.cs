@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -6,37 +7,67 @@ namespace Snowroll.Platform;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Ground triangles near a sphere, gathered for <see cref="ContactSpheres"/>.</summary>
+    private readonly List<IDynamicTreeProxy> sphereCandidates = new();
+
     /// <summary>
-    /// Contacts between a sphere and a ground triangle, worked out in closed form (the closest point
+    /// Contacts between spheres and ground triangles, worked out in closed form (the closest point
     /// of the triangle to the sphere's centre) in place of the general convex solver: a big ball
     /// overlaps a hundred ground triangles each step, and this is the same contact, exactly, at a
-    /// fraction of the cost. Registers the contact the solver would have (points on both shapes, the
-    /// normal from the pair's first shape toward its second) and returns true when the pair is
-    /// handled; false for any other pair of shapes.
+    /// fraction of the cost. Runs as the world's step begins, before its own contact search (which
+    /// the pair filter keeps off these pairs), over the awake moving bodies in the order they came
+    /// into the world and the triangles in the tree's order, so a run contacts them in the same
+    /// order every time. The swept test that keeps fast bodies from passing through things is left
+    /// out for these pairs: a ball would have to move more than its width in one step to pass
+    /// through the ground.
     /// </summary>
-    internal bool TrySphereTriangleContact(RigidBodyShape a, RigidBodyShape b)
+    private void ContactSpheres()
     {
-        // The world orders a pair by shape id; the contact must be registered in that order.
-        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        bool sphereFirst;
-        if (a is TriangleShape && IsSphere(b, out _)) sphereFirst = false;
-        else if (b is TriangleShape && IsSphere(a, out _)) sphereFirst = true;
-        else return false;
-        var sphereShape = sphereFirst ? a : b;
-        var triangle = (TriangleShape)(sphereFirst ? b : a);
-        IsSphere(sphereShape, out var sphere);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].body!;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            var owned = bodies[i].colliders;
+            for (int c = 0; c < owned.Count; c++)
+            {
+                var collider = owned[c];
+                if (collider.IsTrigger) continue;
+                for (int s = 0; s < collider.shapes.Count; s++)
+                {
+                    var shape = collider.shapes[s];
+                    if (!IsSphere(shape, out _)) continue;
+                    sphereCandidates.Clear();
+                    World.DynamicTree.Query(sphereCandidates, shape.WorldBoundingBox);
+                    for (int k = 0; k < sphereCandidates.Count; k++)
+                    {
+                        if (sphereCandidates[k] is not TriangleShape triangle || triangle.RigidBody == body) continue;
+                        if (!TryGetCollider(triangle, out var ground) || ground.IsTrigger) continue;
+                        if ((layerCollisions[collider.GameObject.Layer] & (1u << ground.GameObject.Layer)) == 0) continue;
+                        SphereTriangleContact(shape, triangle);
+                    }
+                }
+            }
+        }
+    }
 
+    /// <summary>Whether the pair is a sphere and a ground triangle, whose contacts <see cref="ContactSpheres"/> makes.</summary>
+    private static bool IsSphereOnTriangle(RigidBodyShape a, RigidBodyShape b) =>
+        (a is TriangleShape && IsSphere(b, out _)) || (b is TriangleShape && IsSphere(a, out _));
+
+    /// <summary>Registers the contact between a sphere and a triangle, if they touch, as the world's own search would (points on both, the normal from the pair's first shape toward its second).</summary>
+    private void SphereTriangleContact(RigidBodyShape sphereShape, TriangleShape triangle)
+    {
+        IsSphere(sphereShape, out var sphere);
         var body = sphereShape.RigidBody;
         var centre = body.Position;
         if (sphereShape is TransformedShape placed) centre += JVector.Transform(placed.Translation, body.Orientation);
-
         triangle.GetWorldVertices(out var t0, out var t1, out var t2);
-        if (!SphereTriangle(centre, sphere!.Radius, t0, t1, t2, out var onSphere, out var onTriangle, out var normal)) return true; // apart
-        if (sphereFirst)
-            World.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, onSphere, onTriangle, -normal);
+        if (!SphereTriangle(centre, sphere!.Radius, t0, t1, t2, out var onSphere, out var onTriangle, out var normal)) return;
+        // The world orders a pair by shape id; the contact is registered in that order.
+        if (sphereShape.ShapeId < triangle.ShapeId)
+            World.RegisterContact(sphereShape.ShapeId, triangle.ShapeId, body, triangle.RigidBody, onSphere, onTriangle, -normal);
         else
-            World.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, onTriangle, onSphere, normal);
-        return true;
+            World.RegisterContact(triangle.ShapeId, sphereShape.ShapeId, triangle.RigidBody, body, onTriangle, onSphere, normal);
     }
 
     /// <summary>

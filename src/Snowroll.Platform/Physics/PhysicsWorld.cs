@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         World = new World();
         World.BroadPhaseFilter = new PairFilter(this);
+        World.PreStep += _ => ContactSpheres();
         Array.Fill(layerCollisions, uint.MaxValue);
         cachedRayPre = RayPre;
         cachedRayPostAll = RayPostAll;
@@ -357,8 +358,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Runs before the solver's contact test of every overlapping pair: keeps idle pairs (nothing
     /// awake or nothing that moves; the solver skips those too, so they are turned away before any
-    /// look-up), triggers and pairs on layers that do not collide out of it, and works out the
-    /// sphere-on-ground pairs itself.
+    /// look-up), triggers and pairs on layers that do not collide out of it, and sphere-on-ground
+    /// pairs, whose contacts are made in closed form as the step begins.
     /// </summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
@@ -369,7 +370,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (!owner.TryGetCollider(a, out var ca) || !owner.TryGetCollider(b, out var cb)) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
             if ((owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) == 0) return false;
-            return !owner.TrySphereTriangleContact(sa, sb);
+            return !IsSphereOnTriangle(sa, sb);
         }
     }
 }
