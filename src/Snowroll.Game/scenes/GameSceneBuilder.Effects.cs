@@ -33,7 +33,10 @@ public sealed partial class GameSceneBuilder
         ball.GameObject.AddComponent<KillColliderReceiver>().m_snowballRef = ball;
         // The ball rolls through the loose pieces (its trigger entries still count): riding up on
         // them would throw it into the air, where it cannot steer.
-        gm.Engine.Services.Get<PhysicsWorld>().SetLayerCollision(ObstacleLayer, BallLayer, false);
+        var physics = gm.Engine.Services.Get<PhysicsWorld>();
+        physics.SetLayerCollision(ObstacleLayer, BallLayer, false);
+        // A burst of crashes puts some 500 touching pairs in the world at once: room for twice that.
+        physics.ReserveContacts(1024);
 
         var camera = actors.MainCamera.GameObject;
         var rayEnd = new GameObject("CameraRayEnd").AddComponent<CameraRayEnd>();

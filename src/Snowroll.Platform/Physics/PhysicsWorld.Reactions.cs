@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Shapes on bodies that can move (awake or asleep), gathered each step for the static triggers.</summary>
-    private readonly List<RigidBodyShape> movingShapes = new();
+    private readonly List<RigidBodyShape> movingShapes = new(DirectTriggerTestLimit);
 
     /// <summary>Above this many moving shapes, a static trigger asks the tree instead of testing each of them.</summary>
     private const int DirectTriggerTestLimit = 256;

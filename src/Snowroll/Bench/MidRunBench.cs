@@ -5,11 +5,12 @@ using Snowroll.Platform;
 namespace Snowroll.Bench;
 
 /// <summary>
-/// The real game scene in the middle of a run, headless: the bot starts a run and steers; after at
-/// least two seconds of real time in the run (the runtime has compiled the hot paths, the pools have
-/// filled) every engine frame is timed (physics, the ball, the camera, the level, obstacles, UI events,
-/// animation) and its managed allocation counted, so the mean and the largest frame both show. The
-/// load is printed beside it: obstacles standing on the live segments and loose pieces in the world.
+/// The real game scene in the middle of a run, headless: after at least two seconds of real time
+/// of play (the runtime has compiled the hot paths, the pools have filled), the same run on every
+/// machine, the third of a fresh profile with the bot's upgrades, is timed from a few seconds in:
+/// every engine frame (physics, the ball, the camera, the level, obstacles, UI events, animation)
+/// and its managed allocation, so the mean and the largest frame both show. The load is printed
+/// beside it: obstacles live on the segments, those standing whole, and loose pieces in the world.
 /// Segment activations are counted on their own, since they must allocate nothing; so is the camera's move.
 /// </summary>
 public sealed class MidRunBench : IBenchFigure
@@ -30,8 +31,13 @@ public sealed class MidRunBench : IBenchFigure
         // Warm up by real time, in runs: the bot plays on through the reward screen into the next run.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < (context.Quick ? 0.5 : 2.5) && !bot.Stalled) host.RunFrame();
-        // Then a fresh run, measured from a few seconds in while the ball rolls.
+        // Then the same run on every machine, however many runs its two seconds held: the progress
+        // the warm-up made (coins, upgrades) is wiped, the bot plays two runs on the fresh profile
+        // and buys its upgrades, and the third run is measured from a few seconds in while the ball rolls.
+        host.Engine.Services.Get<PreferenceStore>().DeleteAll();
         GameManager.Instance?.RestartApplication();
+        int finished = bot.RunsFinished;
+        host.RunUntil(() => bot.RunsFinished >= finished + 2 || bot.Stalled, 60 * 60 * 10);
         host.RunUntil(() => Snowball.Instance is { m_isThrowed: false }, 600);
         if (!MidRun(host, bot))
         {
@@ -45,6 +51,7 @@ public sealed class MidRunBench : IBenchFigure
         var times = new double[frames];
         long total = 0, largest = 0, activationLargest = 0;
         int activations = 0, leastObstacles = int.MaxValue, leastStanding = int.MaxValue, mostPieces = 0;
+        var liveCounts = new List<double>(frames / 60 + 1);
         var watch = new Stopwatch();
         int measured = 0;
         for (int i = 0; i < frames; i++, measured++)
@@ -68,6 +75,7 @@ public sealed class MidRunBench : IBenchFigure
             {
                 var (standing, live) = Obstacles(level);
                 leastObstacles = Math.Min(leastObstacles, live);
+                liveCounts.Add(live);
                 leastStanding = Math.Min(leastStanding, standing);
             }
             mostPieces = Math.Max(mostPieces, ObstaclePieceBudget.Instance?.LivePieces ?? 0);
@@ -82,8 +90,11 @@ public sealed class MidRunBench : IBenchFigure
         context.Value("mid-run alloc per frame", (double)total / measured, "B", 1024);
         context.Value("mid-run alloc largest frame", largest, "B", 1024, statistic: "max");
         context.Value("segment activation alloc", activationLargest, "B", 0, statistic: "max");
-        context.Value("mid-run obstacles live", leastObstacles == int.MaxValue ? 0 : leastObstacles, "obstacles", DesignedObstacles, higherIsBetter: true, statistic: "min");
-        context.Info("mid-run load", $"{measured} frames rolling, at least {leastStanding} obstacles standing whole, {activations} segment activations, up to {mostPieces} loose pieces, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
+        // The load is judged on the obstacles live through the run (sampled once a second), the
+        // least of them shown beside it: crashed ones switch off as the ball smashes its way down.
+        double typicalLive = liveCounts.Count == 0 ? 0 : BenchContext.Percentile(liveCounts.Order().ToArray(), 0.5);
+        context.Value("mid-run obstacles live", typicalLive, "obstacles", DesignedObstacles, higherIsBetter: true, statistic: "median");
+        context.Info("mid-run load", $"{measured} frames rolling, {(leastObstacles == int.MaxValue ? 0 : leastObstacles)} to {liveCounts.DefaultIfEmpty(0).Max():0} obstacles live, at least {leastStanding} standing whole, {activations} segment activations, up to {mostPieces} loose pieces, ball size {Snowball.Instance?.m_desiredScale:0.00}, {Environment.ProcessorCount} cores");
 
         var camera = CameraController.Instance;
         if (camera != null)
