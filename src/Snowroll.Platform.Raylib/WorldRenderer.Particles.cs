@@ -48,14 +48,7 @@ public sealed partial class WorldRenderer
                 Put(ref v, c0, toCam, p.Color); Put(ref v, c2, toCam, p.Color); Put(ref v, c3, toCam, p.Color);
             }
         }
-        particleMesh.SetData(pPos, pNor, pCol, v, dynamic: true);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        shader.SetWorldSpaceUnlit(viewProj, lit: false);
-        Recorder?.Triangles(pPos, pNor, pCol, v, viewProj, false);
-        particleMesh.Draw(0, v);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawWorldSpace(particleMesh, pPos, pNor, pCol, v, viewProj, lit: false);
     }
 
     private void Put(ref int v, Vector3 p, Vector3 n, Color c)

@@ -63,14 +63,7 @@ public sealed partial class WorldRenderer
             }
         }
         if (v == 0) return;
-        shadowMesh.SetData(sPos, sNor, sCol, v, dynamic: true);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        shader.SetWorldSpaceUnlit(viewProj, lit: false);
-        Recorder?.Triangles(sPos, sNor, sCol, v, viewProj, false);
-        shadowMesh.Draw(0, v);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawWorldSpace(shadowMesh, sPos, sNor, sCol, v, viewProj, lit: false);
     }
 
     private void PutShadow(ref int v, Vector3 p, Color c, float alpha)

@@ -43,14 +43,7 @@ public sealed partial class WorldRenderer
             n = BuildGroove(t, n);
         }
         if (n == 0) return;
-        trailMesh.SetData(tPos, tNor, tCol, n, dynamic: true);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        shader.SetWorldSpaceUnlit(viewProj, lit: true);
-        Recorder?.Triangles(tPos, tNor, tCol, n, viewProj, true);
-        trailMesh.Draw(0, n);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        DrawWorldSpace(trailMesh, tPos, tNor, tCol, n, viewProj, lit: true);
     }
 
     // The furrow's cross-section, from the left edge (0) to the right (1): an outer lip rising to a

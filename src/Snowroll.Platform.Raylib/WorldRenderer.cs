@@ -137,6 +137,23 @@ public sealed partial class WorldRenderer : IDisposable
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Uploads the first <paramref name="count"/> vertices, already in world space, into
+    /// <paramref name="mesh"/> and draws them blended, both faces, without depth writes
+    /// (particles, blob shadows, furrows).
+    /// </summary>
+    private void DrawWorldSpace(GpuMesh mesh, float[] pos, float[] nor, float[] col, int count, in Matrix4x4 viewProj, bool lit)
+    {
+        mesh.SetData(pos, nor, col, count, dynamic: true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        shader.SetWorldSpaceUnlit(viewProj, lit);
+        Recorder?.Triangles(pos, nor, col, count, viewProj, lit);
+        mesh.Draw(0, count);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private GpuMesh Gpu(Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var gpu))
