@@ -10,8 +10,9 @@ public sealed partial class PhysicsWorld
     /// Gives the world room for <paramref name="count"/> touching pairs at once: the library's
     /// table of touching pairs, its pool of pair records and its contact storage grow the first
     /// time a step has more pairs than any step before (a burst of crashes), which allocates
-    /// mid-run. Here they grow once, ahead (a second call asks only for more): that many pairs are made between two bodies made for
-    /// the purpose and removed again, leaving the room behind. Call it while building a scene.
+    /// mid-run. Here they grow once, ahead: that many pairs are made between two bodies made for
+    /// the purpose and removed again, leaving the room behind. A second call asks only for more.
+    /// Call it while building a scene.
     /// </summary>
     public void ReserveContacts(int count)
     {

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
                 for (int s = 0; s < collider.shapes.Count; s++)
                 {
                     var shape = collider.shapes[s];
-                    if (!IsSphere(shape, out _)) continue;
+                    if (!IsSphere(shape, out var sphere)) continue;
                     sphereCandidates.Clear();
                     World.DynamicTree.Query(sphereCandidates, shape.WorldBoundingBox);
                     for (int k = 0; k < sphereCandidates.Count; k++)
@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
                         if (sphereCandidates[k] is not TriangleShape triangle || triangle.RigidBody == body) continue;
                         if (!TryGetCollider(triangle, out var ground) || ground.IsTrigger) continue;
                         if ((layerCollisions[collider.GameObject.Layer] & (1u << ground.GameObject.Layer)) == 0) continue;
-                        SphereTriangleContact(shape, triangle);
+                        SphereTriangleContact(shape, sphere!, triangle);
                     }
                 }
             }
@@ -55,14 +55,13 @@ public sealed partial class PhysicsWorld
         (a is TriangleShape && IsSphere(b, out _)) || (b is TriangleShape && IsSphere(a, out _));
 
     /// <summary>Registers the contact between a sphere and a triangle, if they touch, as the world's own search would (points on both, the normal from the pair's first shape toward its second).</summary>
-    private void SphereTriangleContact(RigidBodyShape sphereShape, TriangleShape triangle)
+    private void SphereTriangleContact(RigidBodyShape sphereShape, SphereShape sphere, TriangleShape triangle)
     {
-        IsSphere(sphereShape, out var sphere);
         var body = sphereShape.RigidBody;
         var centre = body.Position;
         if (sphereShape is TransformedShape placed) centre += JVector.Transform(placed.Translation, body.Orientation);
         triangle.GetWorldVertices(out var t0, out var t1, out var t2);
-        if (!SphereTriangle(centre, sphere!.Radius, t0, t1, t2, out var onSphere, out var onTriangle, out var normal)) return;
+        if (!SphereTriangle(centre, sphere.Radius, t0, t1, t2, out var onSphere, out var onTriangle, out var normal)) return;
         // The world orders a pair by shape id; the contact is registered in that order.
         if (sphereShape.ShapeId < triangle.ShapeId)
             World.RegisterContact(sphereShape.ShapeId, triangle.ShapeId, body, triangle.RigidBody, onSphere, onTriangle, -normal);
