@@ -18,6 +18,9 @@ public sealed partial class GameSceneBuilder
         (ObstacleModels.Crate, 5), (ObstacleModels.Cabin, 6), (ObstacleModels.Sled, 7),
     ];
 
+    /// <summary>The names of the models the scene can fracture, which content kinds may name.</summary>
+    internal static IEnumerable<string> ObstacleModelNames() => ObstacleModelKinds.Select(k => k.Make().Name);
+
     /// <summary>Real milliseconds of model work a loading frame takes before the rest waits for the next frame.</summary>
     private const double PreparationSliceMs = 5;
 

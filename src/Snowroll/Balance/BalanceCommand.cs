@@ -33,10 +33,11 @@ public static class BalanceCommand
         var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file to play with (default: the shipped settings)." };
         var compare = new Option<string?>("--compare") { Description = "A second settings file, played too and drawn on the same chart." };
         var cap = OptionRules.WholeNumber("--run-cap", "Game seconds after which a run still rolling is ended (marked \"capped\").", (int)DefaultRunCapSeconds, 1, 86_400);
+        var content = ContentOption.Create();
         var outDir = new Option<string>("--out") { Description = "Folder for runs.csv, balance.png and the data folders played in.", Required = true };
         var command = new Command("balance", "Play many headless runs with the bot buying upgrades, and chart how the economy unfolds.")
         {
-            runs, seed, policy, remote, compare, cap, outDir,
+            runs, seed, policy, remote, compare, cap, outDir, content,
         };
         command.SetAction(parse =>
         {
@@ -45,6 +46,10 @@ public static class BalanceCommand
             var policyText = parse.GetValue(policy) ?? "cheapest";
             var problem = Check(parse.GetValue(remote), parse.GetValue(compare), parse.GetValue(outDir), policyText, out var chosen);
             if (problem != null) return OptionRules.Fail(stderr, problem);
+            if (PathOptionChecks.Problem("--content", parse.GetValue(content)) is { } badContent) return OptionRules.Fail(stderr, badContent);
+            // Read once: editing the folder while the series play changes nothing.
+            var scene = ContentOption.Open(parse.GetValue(content), reloadEachLoad: false, stderr);
+            if (scene == null) return OptionRules.UsageError;
             var options = new BalanceOptions
             {
                 Runs = parse.GetValue(runs),
@@ -54,6 +59,7 @@ public static class BalanceCommand
                 Compare = Full(parse.GetValue(compare)),
                 OutDir = Path.GetFullPath(parse.GetValue(outDir)!),
                 RunCapSeconds = parse.GetValue(cap),
+                Content = scene,
             };
             using var stop = new CancellationTokenSource();
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
