@@ -16,7 +16,7 @@ public sealed class ObstaclePlacement
     public readonly record struct Kind(GameObject Template, ObstacleKindContent Content);
 
     private readonly LevelContent level;
-    private readonly IReadOnlyList<Kind> kinds;
+    private readonly Kind[] kinds; // an array: walked every row, its loops allocate nothing
     private readonly GameObject sled;
     private readonly GameObject crevasse;
     private readonly float crevasseLength;
@@ -31,7 +31,7 @@ public sealed class ObstaclePlacement
     public ObstaclePlacement(LevelContent level, IReadOnlyList<Kind> kinds, GameObject sled, GameObject crevasse, float crevasseLength)
     {
         this.level = level;
-        this.kinds = kinds;
+        this.kinds = kinds.ToArray();
         this.sled = sled;
         this.crevasse = crevasse;
         this.crevasseLength = crevasseLength;
