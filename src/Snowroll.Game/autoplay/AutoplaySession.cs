@@ -22,7 +22,8 @@ public static class AutoplaySession
         bot.UpgradeBought += (name, level, price) => output.WriteLine(Purchase(name, level, price));
         bot.Attach(host);
         long frames = 0;
-        while ((runs == 0 || bot.RunsFinished < runs) && !bot.Stalled && (maxFrames == 0 || frames < maxFrames))
+        var lifetime = host.Engine.Services.Get<AppLifetime>();
+        while ((runs == 0 || bot.RunsFinished < runs) && !bot.Stalled && (maxFrames == 0 || frames < maxFrames) && !lifetime.QuitRequested)
         {
             host.RunFrame();
             frames++;
