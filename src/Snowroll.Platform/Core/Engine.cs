@@ -48,8 +48,10 @@ public sealed partial class Engine
         Services.SetDefault(new RenderWorld());
         Services.SetDefault(new UIWorld());
         Services.SetDefault(new AudioMixer());
+        Services.SetDefault(new MotionPreference());
         Services.SetDefault(new AppLifetime());
         if (!Services.Has<PhysicsWorld>()) Services.SetLazy(static () => new PhysicsWorld());
+        EventSystems.Add(new PendingQuitSystem());
         var input = new InputState();
         Services.Set(input);
         EventSystems.Add(new InputSystem(input));
