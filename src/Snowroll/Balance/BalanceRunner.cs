@@ -46,13 +46,19 @@ public sealed class BalanceRunner
         {
             try
             {
-                using var csv = new StreamWriter(Path.Combine(options.OutDir, s.Csv), append: false) { NewLine = "\n" };
-                csv.WriteLine(BalanceRow.Header);
-                csv.Flush();
+                using var csv = new StreamWriter(BalanceOutput.CreateNew(Path.Combine(options.OutDir, s.Csv))) { NewLine = "\n" };
+                lock (BalanceStop.Gate)
+                {
+                    csv.WriteLine(BalanceRow.Header);
+                    csv.Flush();
+                }
                 s.Sim.RunDone += row =>
                 {
-                    csv.WriteLine(row.ToCsv());
-                    csv.Flush();
+                    lock (BalanceStop.Gate)
+                    {
+                        csv.WriteLine(row.ToCsv());
+                        csv.Flush();
+                    }
                     lock (s.Rows) s.Rows.Add(row);
                     Interlocked.Increment(ref done);
                 };
@@ -79,7 +85,9 @@ public sealed class BalanceRunner
         if (interactive) progress.WriteLine("\r" + ProgressText(done, total, watch.Elapsed.TotalSeconds) + "   ");
 
         foreach (var failure in failures.Where(f => f != null)) return CrashReport.Report(failure!);
-        BalanceChart.Save(Path.Combine(options.OutDir, BalanceCommand.ChartFileName), series.Select(s => new BalanceChart.Series(s.Label, s.Rows)).ToList());
+        lock (BalanceStop.Gate)
+            BalanceOutput.WriteWhole(Path.Combine(options.OutDir, BalanceCommand.ChartFileName),
+                temp => BalanceChart.Save(temp, series.Select(s => new BalanceChart.Series(s.Label, s.Rows)).ToList()));
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"played {done} run(s) in {watch.Elapsed.TotalSeconds:0.0} s ({done / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.00} runs/s)"));
         foreach (var s in series)
