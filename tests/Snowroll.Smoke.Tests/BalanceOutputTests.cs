@@ -23,6 +23,7 @@ public sealed class BalanceOutputTests : IDisposable
     [InlineData("data-is-a-file", "", "--out cannot be used: 'OUT/data' is a file, not a folder")]
     [InlineData("compare-data-is-a-file", "--compare DIR/empty.json", "--out cannot be used: 'OUT/data-compare' is a file, not a folder")]
     [InlineData("data-is-a-link", "", "--out cannot be used: 'OUT/data' is a symbolic link")]
+    [InlineData("series-is-a-link", "--seeds 2", "--out cannot be used: 'OUT/data/series-1' is a symbolic link")]
     [InlineData("chart-is-a-folder", "", "--out cannot be used: 'OUT/balance.png' is a folder")]
     [InlineData("csv-is-a-folder", "", "--out cannot be used: 'OUT/runs.csv' is a folder")]
     [InlineData("", "--remote-settings DIR/pipe.json", "--remote-settings file 'DIR/pipe.json' cannot be read: it is not a regular file")]
@@ -43,6 +44,10 @@ public sealed class BalanceOutputTests : IDisposable
             case "data-is-a-file": File.WriteAllText(Path.Combine(Out, "data"), "x"); break;
             case "compare-data-is-a-file": File.WriteAllText(Path.Combine(Out, "data-compare"), "x"); break;
             case "data-is-a-link": Directory.CreateSymbolicLink(Path.Combine(Out, "data"), outside); break;
+            case "series-is-a-link":
+                Directory.CreateDirectory(Path.Combine(Out, "data"));
+                Directory.CreateSymbolicLink(Path.Combine(Out, "data", "series-1"), outside);
+                break;
             case "chart-is-a-folder": Directory.CreateDirectory(Path.Combine(Out, "balance.png")); break;
             case "csv-is-a-folder": Directory.CreateDirectory(Path.Combine(Out, "runs.csv")); break;
             case "held": held = DataFolderLock.TryAcquire(Path.Combine(Out, "balance.lock"), out _); break;
@@ -65,7 +70,7 @@ public sealed class BalanceOutputTests : IDisposable
     {
         var outside = Directory.CreateDirectory(Path.Combine(dir, "outside")).FullName;
         File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
-        var data = Directory.CreateDirectory(Path.Combine(Out, "data", "deeper")).FullName;
+        var data = Directory.CreateDirectory(Path.Combine(Out, "data", "series-0", "deeper")).FullName;
         Directory.CreateSymbolicLink(Path.Combine(data, "to-folder"), outside);
         File.CreateSymbolicLink(Path.Combine(data, "to-file"), Path.Combine(outside, "keep.txt"));
         File.CreateSymbolicLink(Path.Combine(Out, BalanceCommand.CsvFileName), Path.Combine(outside, "keep.txt"));
@@ -76,7 +81,7 @@ public sealed class BalanceOutputTests : IDisposable
 
         Assert.Equal(["keep.txt"], Directory.GetFileSystemEntries(outside).Select(Path.GetFileName));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(outside, "keep.txt")));
-        Assert.False(Directory.Exists(Path.Combine(Out, "data", "deeper")));
+        Assert.False(Directory.Exists(data));
         foreach (var name in new[] { BalanceCommand.CsvFileName, BalanceCommand.ChartFileName })
             Assert.Null(new FileInfo(Path.Combine(Out, name)).LinkTarget);
         Assert.Equal(2, File.ReadAllLines(Path.Combine(Out, BalanceCommand.CsvFileName)).Length);
@@ -114,8 +119,8 @@ public sealed class BalanceOutputTests : IDisposable
             Assert.Equal(BalanceRow.Header, lines[0]);
             for (int i = 1; i < lines.Length; i++)
             {
-                Assert.Equal(15, lines[i].Split(',').Length);
-                Assert.StartsWith($"{i},", lines[i]);
+                Assert.Equal(BalanceRow.Header.Split(',').Length, lines[i].Split(',').Length);
+                Assert.StartsWith($"0,{i},", lines[i]);
             }
             Assert.EndsWith("\n", File.ReadAllText(csv));
         }

@@ -11,16 +11,15 @@ internal static class BalanceOutput
 {
     public const string LockFileName = "balance.lock";
     public const string LogFileName = "balance.log";
-    public const string DataFolderName = "data";
-    public const string CompareDataFolderName = "data-compare";
 
     /// <summary>
     /// Takes <paramref name="outDir"/> for this command and checks what is in it; null with
     /// <paramref name="problem"/> (one line for the user) when it cannot be used.
     /// </summary>
-    public static DataFolderLock? Take(string outDir, bool compare, out string? problem)
+    public static DataFolderLock? Take(BalanceOptions options, out string? problem)
     {
         problem = null;
+        string outDir = options.OutDir;
         DataFolderLock? held;
         try
         {
@@ -37,30 +36,34 @@ internal static class BalanceOutput
             problem = $"--out cannot be used: {e.Message}";
             return null;
         }
-        problem = Problem(outDir, compare);
+        problem = Problem(options);
         if (problem == null) return held;
         held.Dispose();
         return null;
     }
 
-    /// <summary>What in <paramref name="outDir"/> is in the way of a run (a file where a data folder goes, a folder where an output file goes, a link), or null.</summary>
-    internal static string? Problem(string outDir, bool compare)
+    /// <summary>What in the output folder is in the way of a run (a file where a data folder goes, a folder where an output file goes, a link), or null.</summary>
+    internal static string? Problem(BalanceOptions options)
     {
-        var folders = compare ? new[] { DataFolderName, CompareDataFolderName } : [DataFolderName];
+        var files = BalanceSettingsFile.All(options);
+        var folders = new List<string>();
+        foreach (var file in files)
+        {
+            folders.Add(file.DataDir);
+            for (int k = 0; k < options.Seeds; k++) folders.Add(Path.Combine(file.DataDir, $"series-{k}"));
+        }
         foreach (var name in folders)
         {
-            var path = Path.Combine(outDir, name);
+            var path = Path.Combine(options.OutDir, name);
             var entry = Entry(path);
             if (entry == null) continue;
             if (entry.LinkTarget != null) return $"--out cannot be used: '{path}' is a symbolic link; balance plays only in a folder of its own there, so remove the link first";
             if (entry is not DirectoryInfo) return $"--out cannot be used: '{path}' is a file, not a folder; balance plays in it after emptying it, so move it away first";
         }
-        var files = compare
-            ? new[] { BalanceCommand.CsvFileName, BalanceCommand.CompareCsvFileName, BalanceCommand.ChartFileName, LogFileName }
-            : [BalanceCommand.CsvFileName, BalanceCommand.ChartFileName, LogFileName];
-        foreach (var name in files)
+        var outputs = files.Select(f => f.Csv).Append(BalanceCommand.ChartFileName).Append(LogFileName);
+        foreach (var name in outputs)
         {
-            var path = Path.Combine(outDir, name);
+            var path = Path.Combine(options.OutDir, name);
             if (Entry(path) is DirectoryInfo) return $"--out cannot be used: '{path}' is a folder, and balance writes a file of that name";
         }
         return null;
