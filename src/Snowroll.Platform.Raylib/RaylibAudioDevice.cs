@@ -53,6 +53,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         var s = free.Value;
         RL.SetSoundVolume(s, volume);
+        RL.SetSoundPitch(s, 1f); // an alias reused from a pitched voice starts as made
         RL.PlaySound(s);
         voices[++next] = (s, loop, volume);
         return next;
@@ -70,6 +71,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             RL.SetSoundVolume(v.sound, volume);
             voices[voice] = (v.sound, v.loop, volume);
         }
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voices.TryGetValue(voice, out var v)) RL.SetSoundPitch(v.sound, pitch);
     }
 
     /// <summary>Restarts looping voices that reached their end and forgets finished ones (once a frame).</summary>

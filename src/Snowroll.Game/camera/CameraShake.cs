@@ -25,6 +25,7 @@ public sealed class CameraShake : Behaviour
 
     public void Shake(float strength, float duration)
     {
+        if (Engine.Services.Get<MotionPreference>().Reduced) return;
         if (IsShaking && this.strength * (1f - elapsed / this.duration) > strength) return;
         this.strength = strength;
         this.duration = MathF.Max(1e-3f, duration);

@@ -1,11 +1,15 @@
 namespace Snowroll.Platform;
 
-/// <summary>The audio of one engine: its device, a master volume and the mute switch (M).</summary>
+/// <summary>
+/// The audio of one engine: its device, a master volume, a volume per bus (music, effects) and
+/// the mute switch (M). A source is heard at its own volume × its bus's × the master, or not at
+/// all while muted.
+/// </summary>
 public sealed class AudioMixer
 {
     private readonly EnabledList<AudioSource> sources = new();
     private bool muted;
-    private float volume = 1f;
+    private float volume = 1f, musicVolume = 1f, effectsVolume = 1f;
 
     /// <summary>The device sounds go to (silent until a host sets one).</summary>
     public IAudioDevice Device { get; set; } = new SilentAudioDevice();
@@ -32,8 +36,41 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>The volume a source of volume <paramref name="sourceVolume"/> is heard at.</summary>
-    public float Effective(float sourceVolume) => muted ? 0f : Math.Clamp(sourceVolume, 0f, 1f) * volume;
+    /// <summary>Volume 0 to 1 of the music bus.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0f, 1f);
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>Volume 0 to 1 of the effects bus.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Math.Clamp(value, 0f, 1f);
+            RefreshVolumes();
+        }
+    }
+
+    /// <summary>The volume of <paramref name="bus"/>, 0 to 1.</summary>
+    public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? musicVolume : effectsVolume;
+
+    /// <summary>Sets the volume of <paramref name="bus"/> (clamped to 0 to 1); playing sources on it follow at once.</summary>
+    public void SetBusVolume(AudioBus bus, float value)
+    {
+        if (bus == AudioBus.Music) MusicVolume = value;
+        else EffectsVolume = value;
+    }
+
+    /// <summary>The volume a source of volume <paramref name="sourceVolume"/> on <paramref name="bus"/> is heard at.</summary>
+    public float Effective(float sourceVolume, AudioBus bus = AudioBus.Effects) =>
+        muted ? 0f : Math.Clamp(sourceVolume, 0f, 1f) * BusVolume(bus) * volume;
 
     internal void Register(AudioSource s) => sources.Add(s);
 

@@ -9,11 +9,48 @@ public sealed class AudioSource : Behaviour
 {
     private int voice;
     private double startedAt = double.NaN;
+    private float sourceVolume = 1f;
+    private AudioBus bus;
+    private float pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
-    /// <summary>Volume 0 to 1.</summary>
-    public float Volume { get; set; } = 1f;
+    /// <summary>Volume 0 to 1; a playing clip follows at once.</summary>
+    public float Volume
+    {
+        get => sourceVolume;
+        set
+        {
+            if (value == sourceVolume) return;
+            sourceVolume = value;
+            RefreshVolume();
+        }
+    }
+
+    /// <summary>Playback rate, 0.25 to 4 (1 = as made); a playing clip follows at once. Timing keeps the clip's own length.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            value = Math.Clamp(value, 0.25f, 4f);
+            if (value == pitch) return;
+            pitch = value;
+            if (voice != 0 && IsPlaying) Engine.Services.Get<AudioMixer>().Device.SetPitch(voice, pitch);
+        }
+    }
+
+    /// <summary>The bus whose volume this source answers to (effects unless set).</summary>
+    public AudioBus Bus
+    {
+        get => bus;
+        set
+        {
+            if (value == bus) return;
+            bus = value;
+            RefreshVolume();
+        }
+    }
 
     public bool Loop { get; set; }
 
@@ -49,7 +86,8 @@ public sealed class AudioSource : Behaviour
         var mixer = Engine.Services.Get<AudioMixer>();
         if (voice != 0) mixer.Device.Stop(voice);
         startedAt = Engine.Time.UnscaledTimeSinceStart;
-        voice = mixer.Device.Play(Clip, mixer.Effective(Volume), Loop);
+        voice = mixer.Device.Play(Clip, mixer.Effective(sourceVolume, bus), Loop);
+        if (pitch != 1f && voice != 0) mixer.Device.SetPitch(voice, pitch);
     }
 
     /// <summary>Stops the clip.</summary>
@@ -65,7 +103,7 @@ public sealed class AudioSource : Behaviour
         if (voice != 0 && IsPlaying)
         {
             var mixer = Engine.Services.Get<AudioMixer>();
-            mixer.Device.SetVolume(voice, mixer.Effective(Volume));
+            mixer.Device.SetVolume(voice, mixer.Effective(sourceVolume, bus));
         }
     }
 

@@ -18,4 +18,7 @@ public interface IAudioDevice
 
     /// <summary>Sets the volume (0 to 1) of a playing voice.</summary>
     void SetVolume(int voice, float volume);
+
+    /// <summary>Sets the playback rate of a playing voice (1 = as made; 2 = an octave up and twice as fast).</summary>
+    void SetPitch(int voice, float pitch) { }
 }

@@ -48,6 +48,7 @@ public sealed partial class Engine
         Services.SetDefault(new RenderWorld());
         Services.SetDefault(new UIWorld());
         Services.SetDefault(new AudioMixer());
+        Services.SetDefault(new MotionPreference());
         Services.SetDefault(new AppLifetime());
         if (!Services.Has<PhysicsWorld>()) Services.SetLazy(static () => new PhysicsWorld());
         var input = new InputState();

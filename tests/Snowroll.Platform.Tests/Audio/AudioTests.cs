@@ -53,6 +53,60 @@ public class AudioTests
         Assert.Equal(0f, mixer.Effective(1f));
     }
 
+    private sealed class VolumeDevice : IAudioDevice
+    {
+        public readonly Dictionary<int, float> Volumes = new();
+        private int next;
+        public bool IsAvailable => true;
+        public int Play(AudioClip clip, float volume, bool loop) { Volumes[++next] = volume; return next; }
+        public void Stop(int voice) => Volumes.Remove(voice);
+        public void SetVolume(int voice, float volume) { if (Volumes.ContainsKey(voice)) Volumes[voice] = volume; }
+    }
+
+    [Theory]
+    // bus, music, effects, master, source volume, muted → heard
+    [InlineData(AudioBus.Effects, 1f, 0.5f, 1f, 1f, false, 0.5f)]
+    [InlineData(AudioBus.Music, 0.25f, 1f, 1f, 1f, false, 0.25f)]
+    [InlineData(AudioBus.Music, 0.5f, 0f, 0.5f, 0.8f, false, 0.2f)]
+    [InlineData(AudioBus.Effects, 0.5f, 0f, 1f, 1f, false, 0f)]
+    [InlineData(AudioBus.Music, 1f, 1f, 1f, 1f, true, 0f)]
+    [InlineData(AudioBus.Effects, 2f, 3f, 1f, 1f, false, 1f)] // clamped
+    public void A_source_is_heard_at_its_volume_times_its_bus_and_the_master(AudioBus bus, float music, float effects, float master, float volume, bool muted, float heard)
+    {
+        using var host = TestScenes.Empty();
+        var device = new VolumeDevice();
+        var mixer = host.Engine.Services.Get<AudioMixer>();
+        mixer.Device = device;
+        var source = new GameObject("Src").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("loop", new float[4410], 44100);
+        source.Loop = true;
+        source.Bus = bus;
+        source.Volume = volume;
+        var other = new GameObject("Other").AddComponent<AudioSource>();
+        other.Clip = source.Clip;
+        other.Loop = true;
+        other.Bus = bus == AudioBus.Music ? AudioBus.Effects : AudioBus.Music;
+
+        // Set before playing, and changed while playing: both land on the device.
+        mixer.MusicVolume = music;
+        mixer.EffectsVolume = effects;
+        mixer.Volume = master;
+        mixer.Muted = muted;
+        source.Play();
+        other.Play();
+        Assert.Equal(heard, device.Volumes[1], 4);
+        Assert.Equal(mixer.Effective(1f, other.Bus), device.Volumes[2], 4);
+
+        mixer.SetBusVolume(bus, 1f);
+        mixer.Muted = false;
+        Assert.Equal(Math.Clamp(volume, 0f, 1f) * master, device.Volumes[1], 4);
+        mixer.SetBusVolume(bus, 0.5f);
+        Assert.Equal(0.5f * Math.Clamp(volume, 0f, 1f) * master, device.Volumes[1], 4);
+        Assert.Equal(0.5f, mixer.BusVolume(bus));
+        source.Bus = other.Bus; // moving a playing source to the other bus follows that bus
+        Assert.Equal(mixer.Effective(volume, other.Bus), device.Volumes[1], 4);
+    }
+
     [Fact]
     public void Synthesized_clips_are_short_audible_and_within_range()
     {
