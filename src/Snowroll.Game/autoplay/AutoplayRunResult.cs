@@ -17,7 +17,7 @@ public readonly record struct AutoplayRunResult(int Run, float Distance, float L
     int Collected, bool Doubled, string Ending, float LaunchPower, float Seconds)
 {
     /// <summary>The run's reward before any doubling: crash coins plus the distance reward.</summary>
-    public int CoinsEarned => CrashCoins + DistanceCoins;
+    public int CoinsEarned => new RunReward(CrashCoins, DistanceCoins).Plain;
 
     /// <summary>The one line printed per run.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,

@@ -80,7 +80,7 @@ public static partial class SceneContentLoader
             return new ContentException(file, "", $"ends before every object and list in it is closed{line}");
         if (message.Contains("allow null values", StringComparison.Ordinal) || message.Contains("allow setting null", StringComparison.Ordinal))
             return new ContentException(file, entry, $"must not be null{line}");
-        return new ContentException(file, entry, $"is not valid content JSON{line}: {message}") { };
+        return new ContentException(file, entry, $"is not valid content JSON{line}: {message}");
     }
 
     private static string Join(string entry, string key) =>

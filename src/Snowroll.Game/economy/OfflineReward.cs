@@ -114,11 +114,8 @@ public sealed class OfflineReward : Behaviour
     public void Collect(int _reward)
     {
         var wallet = CoinsManager.Instance;
-        if (wallet != null)
-        {
-            wallet.m_currentCoins = Saturating.Add(wallet.m_currentCoins, _reward);
-            wallet.SaveCoins();
-        }
+        wallet?.AddCoins(_reward);
+        wallet?.SaveCoins();
         var ui = UIManager.Instance;
         ui?.RefreshCoins();
         ui?.m_coinsBump?.Bump();

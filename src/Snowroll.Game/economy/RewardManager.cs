@@ -86,8 +86,10 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
 
     public void RefreshText() => UIManager.Instance?.RefreshCoins();
 
-    public void DoubleCurrentReward() => m_currentReward *= 2;
+    /// <summary>Collecting doubled: the gathered crash reward doubles (saturating).</summary>
+    public void DoubleCurrentReward() => m_currentReward = Saturating.Add(m_currentReward, m_currentReward);
 
+    /// <summary>The gathered reward is paid: it starts again from nothing, and the counter shows the wallet alone.</summary>
     public void ResetReward()
     {
         m_currentReward = 0;

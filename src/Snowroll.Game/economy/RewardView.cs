@@ -79,9 +79,9 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
         var distance = DistanceManager.Instance;
         if (m_distanceTxt != null)
             m_distanceTxt.Value = Mathf.RoundToInt(distance?.m_distance ?? 0f).ToString(CultureInfo.InvariantCulture) + " m.";
-        reward = Saturating.Add(distance?.m_reward ?? 0, RewardManager.Instance?.m_currentReward ?? 0);
-        if (m_rewardTxt != null) m_rewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
-        reward = Saturating.Add(reward, reward);
+        var pay = RunReward.Current;
+        if (m_rewardTxt != null) m_rewardTxt.Value = pay.Plain.ToString(CultureInfo.InvariantCulture);
+        reward = pay.Doubled;
         if (m_doubleRewardTxt != null) m_doubleRewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -89,7 +89,7 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
     public void WatchAdsBtnClick()
     {
         DisableButtons();
-        if (RewardManager.Instance is { } rewards) rewards.m_currentReward = Saturating.Add(rewards.m_currentReward, rewards.m_currentReward);
+        RewardManager.Instance?.DoubleCurrentReward();
         DistanceManager.Instance?.DoubleCurrentReward();
         Collect();
         if (m_rewardTxt != null) m_rewardTxt.Value = resultReward.ToString(CultureInfo.InvariantCulture);
@@ -108,16 +108,15 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
     {
         awaitingCollect = false;
         var rewards = RewardManager.Instance;
-        resultReward = Saturating.Add(rewards?.m_currentReward ?? 0, DistanceManager.Instance?.m_reward ?? 0);
+        resultReward = RunReward.Current.Plain;
         var wallet = CoinsManager.Instance;
         wallet?.AddCoins(resultReward);
         // From the same two rewards, before the crash reward is reset; made before the coins are
         // saved, so the record and the coins reach the disk in one save.
         SessionRecorder.Instance?.NewRecord();
         wallet?.SaveCoins();
-        if (rewards != null) rewards.m_currentReward = 0;
+        rewards?.ResetReward(); // the counter now shows the new balance
         var ui = UIManager.Instance;
-        ui?.RefreshCoins();
         ui?.m_coinsBump?.Bump();
         SoundsManager.Instance?.m_coinsSound?.Play();
         TallyxManager.SendMatchFinishEvent(resultReward);

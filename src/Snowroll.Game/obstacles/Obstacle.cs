@@ -53,8 +53,6 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
     [NotCopied] private SplineFollower? m_splineFollower;
     [NotCopied] public List<MeshRenderer> m_allChildMeshRenderers = new();
     [NotCopied] public List<MeshRendererMaterialsSwitch> m_meshRendererMaterialsSwitches = new();
-    private int _i;
-    private MeshRenderer? _meshRenderer;
     [NotCopied] private Transform? _tr;
     private Vector3 effectScale;
     [NotCopied] private bool renderersBuilt;
@@ -130,11 +128,8 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
         var box = main.m_boundingBox.Bounds;
         if (m_isCrashed)
         {
-            for (_i = 0; _i < m_allChildMeshRenderers.Count; _i++)
-            {
-                _meshRenderer = m_allChildMeshRenderers[_i];
-                if (_meshRenderer != null) _meshRenderer.Enabled = !cameraRayHidden && !_meshRenderer.Bounds.Intersects(box);
-            }
+            foreach (var r in m_allChildMeshRenderers)
+                if (r != null) r.Enabled = !cameraRayHidden && !r.Bounds.Intersects(box);
         }
         else if (m_normalMeshRenderer != null)
         {
@@ -161,16 +156,6 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
         if (!m_isGreyscaleMaterialSetted) return;
         m_isGreyscaleMaterialSetted = false;
         if (m_normalMeshRenderer != null) m_normalMeshRenderer.SharedMaterials = m_coloredMaterials;
-    }
-
-    private void SetCurrentMaterialsAsColoredMaterials()
-    {
-        if (m_normalMeshRenderer != null) m_coloredMaterials = m_normalMeshRenderer.SharedMaterials;
-    }
-
-    private void SetCurrentMaterialsAsGreyscaleMaterials()
-    {
-        if (m_normalMeshRenderer != null) m_greyscaleMaterials = m_normalMeshRenderer.SharedMaterials;
     }
 
     /// <summary>

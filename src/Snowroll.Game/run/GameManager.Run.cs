@@ -17,13 +17,6 @@ public sealed partial class GameManager
         AddGamesCount();
     }
 
-    /// <summary>Available to the scene: the run stops and the drag area goes away.</summary>
-    public void StopGame()
-    {
-        m_isGameStarted = false;
-        m_joystick?.canvasScaler?.GameObject.SetActive(false);
-    }
-
     public void StartRushIndicator()
     {
         if (m_rushIndicatorStarted) return;

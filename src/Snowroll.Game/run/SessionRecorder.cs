@@ -70,7 +70,7 @@ public sealed class SessionRecorder : SceneSingleton<SessionRecorder>
             TallyxManager.LevelId(gm?.m_coins),
             Mathf.RoundToInt(distance?.m_distance ?? 0f),
             Mathf.RoundToInt(gm?.m_gameTimer ?? 0f),
-            (RewardManager.Instance?.m_currentReward ?? 0) + (distance?.m_reward ?? 0));
+            RunReward.Current.Plain);
         prefs.SetString(Key(n), data.GetString());
     }
 

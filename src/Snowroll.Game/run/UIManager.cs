@@ -21,14 +21,13 @@ public sealed class UIManager : SceneSingleton<UIManager>
     {
         base.Awake();
         m_tapToPlayButton?.OnClick.AddListener(OnTapToPlayButtonClicked);
-        m_tapToPlayContainer?.onHideEnded.AddListener(OnTapToPlayContainerHidden);
     }
 
     /// <summary>Shows the wallet plus the run's uncollected reward, with no grouping separators.</summary>
     public void RefreshCoins()
     {
         if (m_coinsTxt == null) return;
-        long total = (long)(CoinsManager.Instance?.m_currentCoins ?? 0) + (RewardManager.Instance?.m_currentReward ?? 0);
+        int total = RunReward.OnCounter(CoinsManager.Instance?.m_currentCoins ?? 0, RewardManager.Instance?.m_currentReward ?? 0);
         m_coinsTxt.Value = total.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -42,6 +41,4 @@ public sealed class UIManager : SceneSingleton<UIManager>
         m_resourceCardsContainer?.Hide();
         GameManager.Instance?.StartGame();
     }
-
-    public void OnTapToPlayContainerHidden() { }
 }

@@ -64,5 +64,32 @@ public sealed class SaturationTests : IDisposable
         distance.m_reward = 2_000_000_000;
         distance.DoubleCurrentReward();
         Assert.Equal(int.MaxValue, distance.m_reward);
+
+        var crashes = GameTestHost.Add<RewardManager>("Rewards");
+        crashes.m_currentReward = 1_500_000_000;
+        crashes.DoubleCurrentReward();
+        Assert.Equal(int.MaxValue, crashes.m_currentReward);
+    }
+
+    [Theory]
+    // crash coins, distance coins, plain, doubled
+    [InlineData(484, 639, 1123, 2246)]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(1_000_000_000, 100_000_000, 1_100_000_000, int.MaxValue)] // only the doubling passes the top
+    [InlineData(int.MaxValue, 1, int.MaxValue, int.MaxValue)]
+    [InlineData(2_000_000_000, 2_000_000_000, int.MaxValue, int.MaxValue)]
+    public void ARunsRewardAndItsDoublingStopAtTheTop(int crash, int distance, int plain, int doubled)
+    {
+        var reward = new RunReward(crash, distance);
+        Assert.Equal(plain, reward.Plain);
+        Assert.Equal(doubled, reward.Doubled);
+        Assert.Equal(plain, new AutoplayRunResult(1, 0f, 1f, crash, distance, 0, false, "crashed", 1f, 0f).CoinsEarned);
+    }
+
+    [Fact]
+    public void TheCounterShowsTheWalletAndTheGatheredCrashCoinsUpToTheTop()
+    {
+        Assert.Equal(1500, RunReward.OnCounter(1000, 500));
+        Assert.Equal(int.MaxValue, RunReward.OnCounter(int.MaxValue - 10, 500));
     }
 }
