@@ -106,5 +106,5 @@ public sealed partial class GameManager
     public void ShowRewardView() => RewardView.Instance?.Show();
 
     /// <summary>Loads the game scene afresh through the loading screen.</summary>
-    public void RestartApplication() => LoadingScreenManager.LoadScene(GameScenes.Game);
+    public void RestartApplication() => LoadingScreenManager.LoadScene(Engine, GameScenes.Game);
 }

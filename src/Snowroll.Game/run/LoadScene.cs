@@ -8,5 +8,5 @@ public sealed class LoadScene : Behaviour
     /// <summary>The build index to request.</summary>
     public int m_loadSceneBuildIndex;
 
-    public void Load() => LoadingScreenManager.LoadScene(m_loadSceneBuildIndex);
+    public void Load() => LoadingScreenManager.LoadScene(Engine, m_loadSceneBuildIndex);
 }

@@ -16,30 +16,29 @@ public sealed class LoadingScreenManager : SceneSingleton<LoadingScreenManager>
     [ThreadStatic] private static int requestedScene;
 
     /// <summary>True until the first background load of the process has completed.</summary>
-    public static bool IsFirstExecute
-    {
-        get => !firstLoadDone;
-        set => firstLoadDone = !value;
-    }
+    public static bool IsFirstExecute => !firstLoadDone;
 
     /// <summary>Build index of the loading scene.</summary>
-    public static int LoadingScreenSceneBuildIndex = 3;
+    public const int LoadingScreenSceneBuildIndex = GameScenes.Loading;
 
     /// <summary>Build index requested by the last <see cref="LoadScene"/> call.</summary>
-    public static int sceneToLoad
+    public static int sceneToLoad => requestedScene;
+
+    /// <summary>Starts the launch afresh on this thread: the next load is the first again, and nothing is requested.</summary>
+    public static void ForgetLaunch()
     {
-        get => requestedScene;
-        set => requestedScene = value;
+        firstLoadDone = false;
+        requestedScene = 0;
     }
 
     public SceneLoadOperation? m_asyncOperation;
     public Text? m_progressTxt;
 
-    /// <summary>Requests a change of scene: the loading scene replaces everything that is open.</summary>
-    public static void LoadScene(int _sceneBuildIndex)
+    /// <summary>Requests a change of scene in <paramref name="engine"/>: the loading scene replaces everything that is open.</summary>
+    public static void LoadScene(Engine engine, int _sceneBuildIndex)
     {
-        sceneToLoad = _sceneBuildIndex;
-        Engine.Current?.LoadScene(LoadingScreenSceneBuildIndex);
+        requestedScene = _sceneBuildIndex;
+        engine.LoadScene(LoadingScreenSceneBuildIndex);
     }
 
     protected override void Start() => StartSequence(Loading());
@@ -62,7 +61,7 @@ public sealed class LoadingScreenManager : SceneSingleton<LoadingScreenManager>
                 yield return Wait.NextFrame;
                 continue;
             }
-            IsFirstExecute = false;
+            firstLoadDone = true;
             m_asyncOperation.AllowSceneActivation = true;
             yield break;
         }

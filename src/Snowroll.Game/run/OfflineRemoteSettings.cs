@@ -5,7 +5,7 @@ namespace Snowroll.Game;
 /// <summary>
 /// The offline settings table that ships with the game, the fallback of every remote setting.
 /// It sits in the initialise scene; at its first frame it publishes its table process-wide
-/// (<see cref="globalArray"/>), where the static look-ups find it for the rest of the process,
+/// (<see cref="PublishedTable"/>), where the static look-ups find it for the rest of the process,
 /// and fires <see cref="afterCopyingLocalArrayToGlobal"/>.
 /// </summary>
 public sealed class OfflineRemoteSettings : Behaviour
@@ -18,11 +18,26 @@ public sealed class OfflineRemoteSettings : Behaviour
     /// <summary>The only value text that reads as true.</summary>
     public const string BOOL_VALUE = "true";
 
+    // Process-wide for the life of the game. An engine runs on one thread, so each thread has its
+    // own copy: engines stepped side by side never share a table.
+    [ThreadStatic] private static bool forcedOffline;
+    [ThreadStatic] private static List<KeyTypeValue>? globalArray;
+
     /// <summary>When true, bindings take offline values even for keys the remote service knows.</summary>
-    [ThreadStatic] public static bool FORCE_OFFLINE;
+    public static bool FORCE_OFFLINE => forcedOffline;
 
     /// <summary>The published table that every look-up uses; null until the initialise scene has run.</summary>
-    [ThreadStatic] public static List<KeyTypeValue>? globalArray;
+    public static IReadOnlyList<KeyTypeValue>? PublishedTable => globalArray;
+
+    /// <summary>Publishes <paramref name="table"/> (the same list, not a copy) and the offline switch, as the initialise scene does.</summary>
+    public static void Publish(List<KeyTypeValue>? table, bool forceOffline)
+    {
+        globalArray = table;
+        forcedOffline = forceOffline;
+    }
+
+    /// <summary>Takes the table and the switch back: look-ups find nothing until the next publication.</summary>
+    public static void Withdraw() => Publish(null, false);
 
     /// <summary>Copied into <see cref="FORCE_OFFLINE"/> at the first frame.</summary>
     public bool forceOffline;
@@ -41,7 +56,7 @@ public sealed class OfflineRemoteSettings : Behaviour
 
     protected override void Start()
     {
-        FORCE_OFFLINE = forceOffline;
+        forcedOffline = forceOffline;
         if (parse)
         {
             ParseCSVToLocalArray();
@@ -88,7 +103,7 @@ public sealed class OfflineRemoteSettings : Behaviour
         }
     }
 
-    /// <summary>Publishes the scene's table: <see cref="globalArray"/> becomes <see cref="localArray"/> (the same list).</summary>
+    /// <summary>Publishes the scene's table: <see cref="PublishedTable"/> becomes <see cref="localArray"/> (the same list).</summary>
     public void CopyLocalArrayToGlobal() => globalArray = localArray;
 
     /// <summary>

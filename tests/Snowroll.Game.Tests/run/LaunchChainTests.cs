@@ -10,8 +10,7 @@ public sealed class LaunchChainTests : IDisposable
 
     public LaunchChainTests()
     {
-        LoadingScreenManager.IsFirstExecute = true;
-        LoadingScreenManager.sceneToLoad = 0;
+        LoadingScreenManager.ForgetLaunch();
         Start();
     }
 
@@ -129,7 +128,7 @@ public sealed class LaunchChainTests : IDisposable
 
         // The same holds after a restart of the whole process.
         host.Dispose();
-        LoadingScreenManager.IsFirstExecute = true;
+        LoadingScreenManager.ForgetLaunch();
         Start();
         RunToGameScene();
         Assert.Equal(1, GameManager.Instance!.m_power!.m_currentLevel!.m_index);

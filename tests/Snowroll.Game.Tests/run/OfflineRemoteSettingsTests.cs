@@ -6,14 +6,12 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
 {
     public OfflineRemoteSettingsTests()
     {
-        OfflineRemoteSettings.globalArray = null;
-        OfflineRemoteSettings.FORCE_OFFLINE = false;
+        OfflineRemoteSettings.Withdraw();
     }
 
     public void Dispose()
     {
-        OfflineRemoteSettings.globalArray = null;
-        OfflineRemoteSettings.FORCE_OFFLINE = false;
+        OfflineRemoteSettings.Withdraw();
         Engine.Current = null;
     }
 
@@ -26,7 +24,7 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
         return settings.localArray;
     }
 
-    private static void Publish(string text) => OfflineRemoteSettings.globalArray = Parse(text);
+    private static void Publish(string text) => OfflineRemoteSettings.Publish(Parse(text), forceOffline: false);
 
     [Theory]
     [InlineData("speed,float,1.5", "speed", "float", "1.5")]
@@ -138,13 +136,13 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
         Assert.Equal(forceOffline, OfflineRemoteSettings.FORCE_OFFLINE);
         if (parse)
         {
-            Assert.Null(OfflineRemoteSettings.globalArray);
+            Assert.Null(OfflineRemoteSettings.PublishedTable);
             Assert.Equal(0, fired);
             Assert.Equal("other", settings.localArray[0].key);
         }
         else
         {
-            Assert.Same(settings.localArray, OfflineRemoteSettings.globalArray);
+            Assert.Same(settings.localArray, OfflineRemoteSettings.PublishedTable);
             Assert.Equal(1, fired);
         }
     }
@@ -168,6 +166,6 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
         var power = Utilities.GetFloatsFromStringArray(OfflineRemoteSettings.GetString("power_levels"), 500, false, true)!;
         Assert.Equal(new[] { 1.2f, 1.3f, 1.4f, 1.45f }, power.Take(4).Select(v => MathF.Round(v, 4)));
         // Every line parsed: the only empty row is the one after the final line break.
-        Assert.Single(OfflineRemoteSettings.globalArray!, r => r.key == null);
+        Assert.Single(OfflineRemoteSettings.PublishedTable!, r => r.key == null);
     }
 }

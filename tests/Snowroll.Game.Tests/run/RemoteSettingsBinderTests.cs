@@ -13,22 +13,22 @@ public sealed class RemoteSettingsBinderTests : IDisposable
 
     private readonly HeadlessHost host;
     private readonly List<string> writes = new();
+    private readonly List<KeyTypeValue> table;
     private string? dir;
 
     public RemoteSettingsBinderTests()
     {
-        OfflineRemoteSettings.FORCE_OFFLINE = false;
         var settings = new OfflineRemoteSettings { input_CSV_file = Table };
         settings.ParseCSVToLocalArray();
-        OfflineRemoteSettings.globalArray = settings.localArray;
+        table = settings.localArray;
+        OfflineRemoteSettings.Publish(table, forceOffline: false);
         host = new HeadlessHost();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        OfflineRemoteSettings.globalArray = null;
-        OfflineRemoteSettings.FORCE_OFFLINE = false;
+        OfflineRemoteSettings.Withdraw();
         if (dir != null) Directory.Delete(dir, recursive: true);
     }
 
@@ -88,7 +88,7 @@ public sealed class RemoteSettingsBinderTests : IDisposable
         remote.Set("power_levels", "9,9,0.5");
         remote.Set("power_cost", 70);
         remote.Set("speed", "4.5"); // a text read as a float
-        OfflineRemoteSettings.FORCE_OFFLINE = forceOffline;
+        OfflineRemoteSettings.Publish(table, forceOffline);
         var power = Target("power");
         Binder(
             new(power, "RS_LEVELS", "power_levels", "string"),
@@ -232,7 +232,7 @@ public sealed class RemoteSettingsBinderTests : IDisposable
     [Fact]
     public void WithoutAPublishedTableBindingsLogTheErrorAndStillTakeRemoteValues()
     {
-        OfflineRemoteSettings.globalArray = null;
+        OfflineRemoteSettings.Withdraw();
         Remote().Set("power_cost", 70);
         var t = Target("t");
         using var log = Log.Capture();
