@@ -98,8 +98,13 @@ public sealed partial class RaylibHost : IDisposable
     public int Run()
     {
         var lifetime = Engine.Services.Get<AppLifetime>();
-        while (open && !RL.WindowShouldClose() && !lifetime.QuitRequested)
+        while (open && !lifetime.QuitRequested)
         {
+            if (RL.WindowShouldClose())
+            {
+                lifetime.RequestQuit("window closed"); // the game's last word (a reward banked) before the loop ends
+                break;
+            }
             if (!RunFrame()) break;
             if (options.MaxFrames > 0 && Frame >= options.MaxFrames) break;
         }

@@ -58,6 +58,7 @@ public static class Launcher
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
     {
         using var host = new HeadlessHost(scenes, services);
+        using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);

@@ -26,6 +26,7 @@ internal static class WindowLoop
             Console.Error.WriteLine($"error: could not open a window: {failure} (is a display available? try --headless)");
             return 3;
         }
+        using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         Launcher.StartCodeWarmup(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
