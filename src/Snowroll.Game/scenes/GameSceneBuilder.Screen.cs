@@ -19,7 +19,7 @@ public sealed partial class GameSceneBuilder
         sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
         sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
 
-        var hud = UiKit.Canvas("HUD", sortOrder: 0);
+        var hud = UiKit.Canvas(engine, "HUD", sortOrder: 0);
         var ui = managers.AddComponent<UIManager>();
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
@@ -38,7 +38,7 @@ public sealed partial class GameSceneBuilder
 
     private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
     {
-        var go = new GameObject(name, owner.Transform);
+        var go = new GameObject(owner.Transform, name);
         var source = go.AddComponent<AudioSource>();
         source.Clip = clip;
         return source;
@@ -68,7 +68,7 @@ public sealed partial class GameSceneBuilder
         settings.FogEnd = FogEnd;
         settings.SkyZenithColor = Color.FromHex("#8FCBF2");
         settings.SkyHorizonColor = Color.FromHex("#E6F3FF");
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Rotations.Euler(38f, 70f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFAD47");
