@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowroll.Platform;
 
-namespace Snowroll.Game.Tests.obstacles;
+namespace Snowroll.Game.Tests.world;
 
 /// <summary>The game's sky: the code-drawn cross, its panorama, and the sphere that follows the play.</summary>
 public sealed class SkyTests
