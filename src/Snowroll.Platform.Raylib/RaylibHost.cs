@@ -210,7 +210,9 @@ public sealed partial class RaylibHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : FrameRateCap;
+        // On a fixed step game time no longer follows the real clock, so nothing is gained by
+        // waiting: frames come as fast as they are drawn (0 lifts the cap).
+        int target = options.FixedStepSeconds > 0 ? 0 : Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : FrameRateCap;
         if (target == appliedFps) return;
         appliedFps = target;
         RL.SetTargetFPS(target);

@@ -31,7 +31,8 @@ public sealed record RaylibHostOptions
     /// <summary>
     /// Seconds of game time each frame moves the clock by, whatever the frame really took; 0 (the
     /// default) runs on the real clock. With a step, frame N shows the game N steps in even on a
-    /// busy machine, so a screenshot frame always catches the same moment.
+    /// busy machine, so a screenshot frame always catches the same moment. With a step the frames
+    /// are not held to a rate either: the game runs as fast as the machine draws it.
     /// </summary>
     public double FixedStepSeconds { get; init; }
 

@@ -32,7 +32,7 @@ public static class PlayCommand
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG screenshot to FILE at --at-frame, then quit (window only)." };
         var atFrame = OptionRules.WholeNumber("--at-frame", "Frame of the screenshot.", 60, 1);
-        var fixedStep = new Option<bool>("--fixed-step") { Description = "Each window frame moves game time by exactly 1/60 s, however long it really took: frame N always shows the same moment (steady screenshots on a busy machine)." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Each window frame moves game time by exactly 1/60 s, however long it really took: frame N always shows the same moment (steady screenshots on a busy machine), and frames come as fast as they are drawn." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects (plainly and doubled in turn), buys upgrades, replays." };
         var uiScale = OptionRules.OptionalWholeNumber("--ui-scale", "Interface size in percent for this launch (default: the settings' own).", 80, 150);
         var mute = new Option<bool>("--mute") { Description = "No sound for this launch." };

@@ -15,11 +15,12 @@ internal static class GameTestHost
 
     /// <summary>
     /// A headless engine over the game's own scenes (seed 7 unless <paramref name="options"/> say
-    /// otherwise) that keeps its preferences and data files in <paramref name="dir"/>; no scene loaded yet.
+    /// otherwise) that keeps its preferences and data files in <paramref name="dir"/>, stepping
+    /// <paramref name="frameSeconds"/> a frame; no scene loaded yet.
     /// </summary>
-    public static HeadlessHost Game(string dir, GameSceneOptions? options = null) =>
+    public static HeadlessHost Game(string dir, GameSceneOptions? options = null, double frameSeconds = 1.0 / 60.0) =>
         new(GameScenes.Create(options ?? new GameSceneOptions { Seed = 7 }),
-            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir });
+            new EngineServices { Prefs = new PreferenceStore(Path.Combine(dir, "prefs.json")), DataDirectory = dir }, frameSeconds);
 
     /// <summary>Adds a component to a new inactive object, lets <paramref name="setup"/> fill it in, then activates it.</summary>
     public static T Add<T>(string name, Action<T>? setup = null) where T : Component, new()

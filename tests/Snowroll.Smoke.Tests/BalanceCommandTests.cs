@@ -19,9 +19,10 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void Rows_are_well_formed_the_wallet_adds_up_and_levels_never_go_down()
+    public void RowsAreWellFormedTheWalletAddsUpAndLevelsNeverGoDown()
     {
-        var options = new BalanceOptions { Runs = 4, Seed = 3, Policy = AutoplayPurchasePolicy.Cheapest, OutDir = Path.Combine(dir, "out") };
+        // Runs broken after 15 s of game time: long enough to pay for upgrades, short whatever the tuning.
+        var options = new BalanceOptions { Runs = 4, Seed = 3, Policy = AutoplayPurchasePolicy.Cheapest, RunCapSeconds = 15, OutDir = Path.Combine(dir, "out") };
         Assert.Equal(0, Balance(options, out var stdout));
 
         var lines = File.ReadAllLines(Path.Combine(options.OutDir, BalanceCommand.CsvFileName));
@@ -58,16 +59,17 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_policy_and_settings_give_the_same_csv_byte_for_byte()
+    public void TheSameSeedPolicyAndSettingsGiveTheSameCsvByteForByte()
     {
         // An empty settings object leaves every value at the shipped one, so the compared series
         // (played at the same time on its own thread) must match the main one too.
         var empty = Path.Combine(dir, "empty.json");
         File.WriteAllText(empty, "{}");
-        var options = new BalanceOptions { Runs = 2, Seed = 11, Policy = AutoplayPurchasePolicy.Power, Compare = [empty], OutDir = Path.Combine(dir, "a") };
+        var options = new BalanceOptions { Runs = 2, Seed = 11, Policy = AutoplayPurchasePolicy.Power, Compare = [empty], RunCapSeconds = 15, OutDir = Path.Combine(dir, "a") };
+        // Two commands side by side, then the first folder again: its data folder starts fresh.
+        var both = new[] { options, options with { OutDir = Path.Combine(dir, "b") } }.AsParallel().Select(o => Balance(o, out _)).ToArray();
+        Assert.Equal([0, 0], both);
         Assert.Equal(0, Balance(options, out _));
-        Assert.Equal(0, Balance(options with { OutDir = Path.Combine(dir, "b") }, out _));
-        Assert.Equal(0, Balance(options, out _)); // again in the first folder: its data folder starts fresh
 
         var first = File.ReadAllBytes(Path.Combine(dir, "a", BalanceCommand.CsvFileName));
         Assert.Equal(3, File.ReadAllLines(Path.Combine(dir, "a", BalanceCommand.CsvFileName)).Length);
@@ -89,7 +91,7 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("--out DIR/file.txt/sub", "--out cannot be used: cannot write")]
     [InlineData("--content DIR/missing", "--content DIR/missing: there is no such folder")]
     [InlineData("--content DIR/empty", "--content DIR/empty: level.json: cannot be read: there is no such file")]
-    public void Bad_input_is_refused_with_a_clear_line_before_any_run(string extra, string expected)
+    public void BadInputIsRefusedWithAClearLineBeforeAnyRun(string extra, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "bad.json"), "{\"power_base_upgrade_cost\": ");
         File.WriteAllText(Path.Combine(dir, "list.json"), "[1, 2]");
@@ -109,7 +111,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact(Skip = "a run does not yet repeat exactly from one thread or process to the next (the physics solver's order, the level preparation's timed slices); on again once it does")]
-    public void A_series_gives_the_same_rows_beside_others_as_alone()
+    public void ASeriesGivesTheSameRowsBesideOthersAsAlone()
     {
         // Two series side by side, each a fresh player: series 1 starts 1000 seeds on, and its rows
         // (apart from the series column) are those of a lone series started at that seed.
@@ -129,7 +131,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void Help_gives_runs_no_default_and_names_the_series_options()
+    public void HelpGivesRunsNoDefaultAndNamesTheSeriesOptions()
     {
         var stdout = new StringWriter();
         Assert.Equal(0, Program.Run(["balance", "--help"], stdout, new StringWriter()));
@@ -141,7 +143,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void Summary_groups_levels_reached_together_and_takes_the_median_of_each_tenth()
+    public void SummaryGroupsLevelsReachedTogetherAndTakesTheMedianOfEachTenth()
     {
         static BalanceRow Row(int run, int collected, int power, int series = 0, float distance = 100f) =>
             new(new AutoplayRunResult(run, distance, 2f, collected, 0, collected, false, "crashed", 1f, 10f), 0, 0, power, 1, 1, false, series);
@@ -164,7 +166,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void Figures_across_series_take_medians_and_percentiles_per_run_and_follow_each_series()
+    public void FiguresAcrossSeriesTakeMediansAndPercentilesPerRunAndFollowEachSeries()
     {
         static BalanceRow Row(int series, int run, float distance, int power) =>
             new(new AutoplayRunResult(run, distance, 2f, 0, 0, 0, false, "crashed", 1f, 10f), 0, 0, power, 1, 1, false, series);
@@ -188,7 +190,7 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData(5, 1)]
     [InlineData(30, 5)]
     [InlineData(200, 5)]
-    public void The_chart_draws_every_panel_for_short_and_long_sweeps(int runs, int seriesCount)
+    public void TheChartDrawsEveryPanelForShortAndLongSweeps(int runs, int seriesCount)
     {
         // Made-up runs that grow and wobble by series, for two settings files.
         static IReadOnlyList<BalanceRow> Rows(int runs, int seriesCount, float scale) =>

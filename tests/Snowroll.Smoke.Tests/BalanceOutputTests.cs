@@ -30,7 +30,7 @@ public sealed class BalanceOutputTests : IDisposable
     [InlineData("", "--compare /dev/zero", "--compare file '/dev/zero' cannot be read: it is not a regular file")]
     [InlineData("", "--remote-settings DIR/huge.json", "--remote-settings file 'DIR/huge.json' cannot be read: it is larger than 1048576 bytes")]
     [InlineData("held", "", "--out OUT is in use by another balance command")]
-    public void A_hostile_output_folder_or_settings_file_is_refused_before_any_run(string setup, string extra, string expected)
+    public void AHostileOutputFolderOrSettingsFileIsRefusedBeforeAnyRun(string setup, string extra, string expected)
     {
         Directory.CreateDirectory(Out);
         File.WriteAllText(Path.Combine(dir, "empty.json"), "{}");
@@ -66,7 +66,7 @@ public sealed class BalanceOutputTests : IDisposable
     }
 
     [Fact]
-    public void Emptying_the_data_folder_removes_links_without_following_them_and_the_outputs_replace_links()
+    public void EmptyingTheDataFolderRemovesLinksWithoutFollowingThemAndTheOutputsReplaceLinks()
     {
         var outside = Directory.CreateDirectory(Path.Combine(dir, "outside")).FullName;
         File.WriteAllText(Path.Combine(outside, "keep.txt"), "mine");
@@ -88,7 +88,7 @@ public sealed class BalanceOutputTests : IDisposable
     }
 
     [Fact]
-    public void A_second_command_on_the_folder_is_turned_away_and_a_second_ctrl_c_stops_at_once_keeping_whole_rows()
+    public void ASecondCommandOnTheFolderIsTurnedAwayAndASecondCtrlCStopsAtOnceKeepingWholeRows()
     {
         using var first = ProcessRunner.Start(["balance", "--runs", "1000", "--run-cap", "20", "--out", Out]);
         var errors = new StringBuilder();

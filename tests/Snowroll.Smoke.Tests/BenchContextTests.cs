@@ -13,7 +13,7 @@ public class BenchContextTests
     [InlineData(40.0, null, "(budget median 40 ms, p99 80 ms) over")]
     [InlineData(null, 100.0, "(budget p99 100 ms) ok")]                                             // frame pacing: the p99 alone
     [InlineData(null, 98.0, "(budget p99 98 ms) over")]
-    public void Time_figures_judge_median_and_p99(double? median, double? p99, string expected)
+    public void TimeFiguresJudgeMedianAndP99(double? median, double? p99, string expected)
     {
         var output = new StringWriter();
         var context = new BenchContext(output, quick: true);
@@ -26,7 +26,7 @@ public class BenchContextTests
     [InlineData(312.0, "B", 1024.0, false, "mean", "alloc: mean 312 B (budget mean 1024 B) ok")]
     [InlineData(58.0, "fps", 59.0, true, "mean", "alloc: mean 58 fps (budget mean at least 59 fps) over")]
     [InlineData(266.67, "ms", 250.0, false, "max", "alloc: max 266.67 ms (budget max 250 ms) over")]
-    public void Value_figures_state_their_statistic(double value, string unit, double budget, bool higherIsBetter, string statistic, string expected)
+    public void ValueFiguresStateTheirStatistic(double value, string unit, double budget, bool higherIsBetter, string statistic, string expected)
     {
         var output = new StringWriter();
         new BenchContext(output, quick: true).Value("alloc", value, unit, budget, higherIsBetter, statistic);

@@ -38,7 +38,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench --only nosuch", 2, "bench has no figure group 'nosuch'; the groups are: ")]
     [InlineData("--headless --frames 1 --remote-settings {dir}/missing.json", 0, "warning: --remote-settings {dir}/missing.json does not exist; starting on the shipped settings")]
     [InlineData("--headless --frames 1 --remote-settings {dir}", 0, "warning: --remote-settings {dir} is a folder, not a JSON file; starting on the shipped settings")]
-    public void Each_bad_value_gets_its_message_and_exit_code(string args, int code, string message)
+    public void EachBadValueGetsItsMessageAndExitCode(string args, int code, string message)
     {
         File.WriteAllText(Path.Combine(dir.FullName, "a-file"), "not a folder");
         Directory.CreateDirectory(Path.Combine(dir.FullName, "folder.png"));

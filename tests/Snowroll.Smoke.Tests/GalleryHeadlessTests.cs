@@ -7,7 +7,7 @@ namespace Snowroll.Smoke.Tests;
 public class GalleryHeadlessTests
 {
     [Fact]
-    public void Pointer_events_press_the_gallery_button_and_click_on_release_over_it()
+    public void PointerEventsPressTheGalleryButtonAndClickOnReleaseOverIt()
     {
         using var probe = new GalleryProbe();
         var host = probe.Host;
@@ -36,7 +36,7 @@ public class GalleryHeadlessTests
     }
 
     [Fact]
-    public void The_gallery_runs_headless_through_the_command_line()
+    public void TheGalleryRunsHeadlessThroughTheCommandLine()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-headless-");
         try

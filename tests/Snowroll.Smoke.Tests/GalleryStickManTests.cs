@@ -7,7 +7,7 @@ namespace Snowroll.Smoke.Tests;
 public class GalleryStickManTests
 {
     [Fact]
-    public void The_arrow_keys_walk_the_stick_man_and_his_stride_follows_the_speed()
+    public void TheArrowKeysWalkTheStickManAndHisStrideFollowsTheSpeed()
     {
         using var probe = new GalleryProbe();
         var host = probe.Host;

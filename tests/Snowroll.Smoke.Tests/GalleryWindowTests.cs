@@ -4,11 +4,10 @@ using Snowroll.Gallery;
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The gallery in a real window: the screenshot shows sky, snow, objects where the camera puts them, and the UI.</summary>
-[Collection(WindowRunner.Collection)]
 public class GalleryWindowTests
 {
     [WindowFact]
-    public void Gallery_screenshot_shows_sky_snow_objects_in_place_and_the_button_text()
+    public void GalleryScreenshotShowsSkySnowObjectsInPlaceAndTheButtonText()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-smoke-");
         try

@@ -1,7 +1,6 @@
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The game itself in a real window: the start screen, then a run the bot plays.</summary>
-[Collection(WindowRunner.Collection)]
 public class GameWindowTests
 {
     // Screen rectangles at 540 × 960 (canvas scale 0.5), in pixels from the bottom-left.
@@ -12,25 +11,32 @@ public class GameWindowTests
     private static int SolidGreenRows(Screenshot shot) =>
         Enumerable.Range(0, (int)PlayH).Count(dy => shot.Count(PlayX, PlayY + dy, PlayW, 1, Green) > PlayW * 0.8f);
 
-    /// <summary>A screenshot on the fixed step: frame N is the game N/60 s in, however busy the machine is.</summary>
+    /// <summary>
+    /// A screenshot on the fixed step: frame N is the game N/60 s in, however busy the machine is.
+    /// Each shot has a data folder of its own, so two can be taken side by side.
+    /// </summary>
     private static Screenshot Shoot(string args, string name, DirectoryInfo dir)
     {
-        var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = WindowRunner.Run($"{args} --fixed-step --screenshot {png} --data-dir {dir.FullName}");
+        var data = dir.CreateSubdirectory(name).FullName;
+        var png = Path.Combine(data, name + ".png");
+        var (code, output) = WindowRunner.Run($"{args} --fixed-step --screenshot {png} --data-dir {data}");
         Assert.True(code == 0, $"exit {code}: {output}");
         Assert.True(File.Exists(png), output);
         // Information lines go to the log file only; the console carries warnings and errors.
-        Assert.Contains("LOADING SCREEN IS LOADED: True", File.ReadAllText(Path.Combine(dir.FullName, "snowroll.log")));
+        Assert.Contains("LOADING SCREEN IS LOADED: True", File.ReadAllText(Path.Combine(data, "snowroll.log")));
         return new Screenshot(png);
     }
 
     [WindowFact]
-    public void The_start_screen_then_a_run_played_by_the_bot()
+    public async Task TheStartScreenThenARunPlayedByTheBot()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-game-smoke-");
         try
         {
-            var start = Shoot("--seed 7 --at-frame 90", "start", dir);
+            // Both launches at once, each in its own window.
+            var startShot = Task.Run(() => Shoot("--seed 7 --at-frame 90", "start", dir));
+            var runShot = Task.Run(() => Shoot("--seed 7 --autoplay --at-frame 750", "run", dir));
+            var start = await startShot;
             Assert.True(start.DistinctColors() > 300, "the start screen is nearly blank");
             var sky = start.At(20, 940);
             Assert.True(sky.B > 200 && sky.B > sky.R, $"sky {sky}");
@@ -43,7 +49,7 @@ public class GameWindowTests
 
             // Game time moves 1/60 s a frame (--fixed-step), so frame 750 is 12.5 s in whatever the load:
             // some 140 m down, seconds after the crash hint near 75 m has stopped dimming the scene.
-            var run = Shoot("--seed 7 --autoplay --at-frame 750", "run", dir);
+            var run = await runShot;
             // The button is a solid green band across the middle; green obstacles and trees there are not.
             int buttonRows = SolidGreenRows(run);
             Assert.True(SolidGreenRows(start) > 60, $"the start's play button: {SolidGreenRows(start)} solid green rows");

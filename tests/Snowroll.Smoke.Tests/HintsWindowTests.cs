@@ -3,7 +3,6 @@ using System.Globalization;
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The offline reward panel and the upgrade tutorial on the start screen, in a real window.</summary>
-[Collection(WindowRunner.Collection)]
 public class HintsWindowTests
 {
     // At 540 × 960 the canvas scale is 0.5: canvas units from the bottom centre halve into pixels from the bottom-left.
@@ -21,7 +20,7 @@ public class HintsWindowTests
     }
 
     [WindowFact]
-    public void A_relaunch_hours_later_opens_the_offline_panel_and_the_first_start_screen_after_a_run_the_upgrade_tutorial()
+    public void ARelaunchHoursLaterOpensTheOfflinePanelAndTheFirstStartScreenAfterARunTheUpgradeTutorial()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-hints-smoke-");
         try

@@ -10,13 +10,22 @@ public sealed class KillTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void TwentyKillsAtRandomMomentsAndDuringSavesLoseNothing()
+    public async Task TwentyKillsAtRandomMomentsAndDuringSavesLoseNothing()
     {
-        var output = new StringWriter();
-        var result = new KillSoak(HeadlessRunner.Command, dir, seed: 11).Run(20, output);
-        Assert.True(result.Faults.Count == 0, string.Join("\n", result.Faults) + "\n" + output);
-        Assert.Equal(20, result.Kills);
-        Assert.Equal(20, result.KeptProgress);
-        Assert.True(result.Last.GamesCount > 0, "the bot never started a run: " + output);
+        // Two soaks of ten kills side by side, each on a data folder and a seed of its own: the
+        // twenty kills in half the time, each soak still killing at random and at saves in turn.
+        var soaks = await Task.WhenAll(new[] { 11, 12 }.Select(seed => Task.Run(() =>
+        {
+            var output = new StringWriter();
+            var data = Directory.CreateDirectory(Path.Combine(dir, "data-" + seed)).FullName;
+            return (Result: new KillSoak(HeadlessRunner.Command, data, seed).Run(10, output), Output: output.ToString());
+        })));
+        foreach (var (result, output) in soaks)
+        {
+            Assert.True(result.Faults.Count == 0, string.Join("\n", result.Faults) + "\n" + output);
+            Assert.Equal(10, result.Kills);
+            Assert.Equal(10, result.KeptProgress);
+            Assert.True(result.Last.GamesCount > 0, "the bot never started a run: " + output);
+        }
     }
 }

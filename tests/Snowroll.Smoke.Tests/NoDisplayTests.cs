@@ -10,7 +10,7 @@ public sealed class NoDisplayTests : IDisposable
     [Theory]
     [InlineData(null, "error: could not open a window: DISPLAY is not set (is a display available? try --headless)")]
     [InlineData(":4711", "error: could not open a window: cannot connect to the X display ':4711' (is a display available? try --headless)")]
-    public void Play_prints_the_message_and_exits_3(string? display, string message)
+    public void PlayPrintsTheMessageAndExits3(string? display, string message)
     {
         if (!OperatingSystem.IsLinux()) return; // the check is an X11 one
         var (code, stdout, stderr) = ProcessRunner.Run(["--data-dir", dir.FullName], new Dictionary<string, string?> { ["DISPLAY"] = display });
@@ -19,7 +19,7 @@ public sealed class NoDisplayTests : IDisposable
     }
 
     [Fact]
-    public void Bench_prints_the_headless_figures_says_why_the_window_ones_were_skipped_and_exits_3()
+    public void BenchPrintsTheHeadlessFiguresSaysWhyTheWindowOnesWereSkippedAndExits3()
     {
         if (!OperatingSystem.IsLinux()) return;
         var (code, stdout, stderr) = ProcessRunner.Run(["bench", "--quick"], new Dictionary<string, string?> { ["DISPLAY"] = null });

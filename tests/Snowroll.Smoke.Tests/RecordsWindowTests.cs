@@ -1,7 +1,6 @@
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The records button on the start screen in a real window: there with the developer switch, absent without it.</summary>
-[Collection(WindowRunner.Collection)]
 public class RecordsWindowTests
 {
     // The button's disc at 540 × 960 (canvas scale 0.5), pixels from the bottom-left.
@@ -10,7 +9,7 @@ public class RecordsWindowTests
     private static bool Blue((int R, int G, int B) p) => p.B > 200 && p.R < 110 && p.G > 110 && p.G < 170;
 
     [WindowFact]
-    public void The_records_button_shows_only_with_the_developer_switch()
+    public void TheRecordsButtonShowsOnlyWithTheDeveloperSwitch()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-records-smoke-");
         try

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Snowroll.Game;
 
 namespace Snowroll.Smoke.Tests;
 
 /// <summary>The bot plays runs one after the other in a real window: each collects, the scene reloads, the next begins.</summary>
-[Collection(WindowRunner.Collection)]
 public partial class RewardLoopWindowTests
 {
     [GeneratedRegex(@"^run (\d+):.*collected (\d+)", RegexOptions.Multiline)]
@@ -14,13 +14,39 @@ public partial class RewardLoopWindowTests
     [GeneratedRegex(@"^bought \w+ level \d+ for (\d+) coins", RegexOptions.Multiline)]
     private static partial Regex PurchaseLine();
 
+    /// <summary>A copy of the shipped content whose slope is dirt all the way, eating the ball fast.</summary>
+    private static string ShortRuns(string folder)
+    {
+        foreach (var file in Directory.GetFiles(SceneContent.ShippedFolder))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        var level = Path.Combine(folder, SceneContentLoader.LevelFile);
+        var text = File.ReadAllText(level);
+        foreach (var (find, replace) in new[]
+        {
+            ("\"snowOnlyStart\": 60,", "\"snowOnlyStart\": 0,"),
+            ("\"coverageStart\": 0.15,", "\"coverageStart\": 1,"),
+            ("\"coverageMax\": 0.85,", "\"coverageMax\": 1,"),
+            ("\"dirtMultiplier\": 1", "\"dirtMultiplier\": 3"),
+        })
+        {
+            Assert.Contains(find, text);
+            text = text.Replace(find, replace);
+        }
+        File.WriteAllText(level, text);
+        return folder;
+    }
+
     [WindowFact]
-    public void Two_runs_in_the_window_each_collected_into_the_saved_wallet()
+    public void TwoRunsInTheWindowEachCollectedIntoTheSavedWallet()
     {
         var dir = Directory.CreateTempSubdirectory("snowroll-loop-window-");
         try
         {
-            var (code, output) = WindowRunner.Run($"--seed 7 --autoplay --runs 2 --data-dir {dir.FullName}", timeoutSeconds: 300);
+            // What is tested is the loop (collect, reload, play again), not the runs: on bare dirt from
+            // the start the ball shrinks away within a second of landing, and the fixed step lets the
+            // window go as fast as it draws.
+            var content = ShortRuns(dir.CreateSubdirectory("content").FullName);
+            var (code, output) = WindowRunner.Run($"--seed 7 --autoplay --runs 2 --fixed-step --content {content} --data-dir {dir.FullName}", timeoutSeconds: 300);
             Assert.True(code == 0, $"exit {code}: {output}");
             var runs = RunLine().Matches(output);
             Assert.Equal(new[] { "1", "2" }, runs.Select(m => m.Groups[1].Value));

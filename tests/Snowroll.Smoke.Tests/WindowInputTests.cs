@@ -10,7 +10,6 @@ namespace Snowroll.Smoke.Tests;
 /// automation tool's click does. F12 takes the screenshots, F11 goes fullscreen and back, and a click
 /// on "tap to play" starts the run.
 /// </summary>
-[Collection(WindowRunner.Collection)]
 public sealed class WindowInputTests : IDisposable
 {
     private const int ScreenW = 1600, ScreenH = 1200;
@@ -33,7 +32,7 @@ public sealed class WindowInputTests : IDisposable
     private static bool Coat((int R, int G, int B) p) => p.R > 150 && p.G < 100 && p.B < 120;
 
     [VirtualDisplayFact]
-    public void Instant_clicks_and_keys_start_a_run_switch_fullscreen_and_take_one_screenshot_each()
+    public void InstantClicksAndKeysStartARunSwitchFullscreenAndTakeOneScreenshotEach()
     {
         using var display = VirtualDisplay.Start(ScreenW, ScreenH);
         using var game = ProcessRunner.Start(["--data-dir", data, "--seed", "7"], new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, workingFolder);
@@ -81,7 +80,7 @@ public sealed class WindowInputTests : IDisposable
     }
 
     [VirtualDisplayFact]
-    public void Fullscreen_from_the_start_fills_the_monitor_with_the_layout_centred()
+    public void FullscreenFromTheStartFillsTheMonitorWithTheLayoutCentred()
     {
         using var display = VirtualDisplay.Start(ScreenW, ScreenH);
         var png = Path.Combine(dir.FullName, "full.png");

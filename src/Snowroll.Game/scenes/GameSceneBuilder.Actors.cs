@@ -41,15 +41,16 @@ public sealed partial class GameSceneBuilder
 
     private static ActorContent BuildActors(GameManager gm, int seed, bool devMode, List<FracturedModel>? models, SceneContent content)
     {
-        var level = BuildLevel(seed, models, content);
+        var engine = gm.Engine;
+        var level = BuildLevel(engine, seed, models, content);
         var start = level.Track.SampleAt(ThrowerDistance);
-        var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
+        var thrower = BuildThrower(engine, start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position, content.Ball);
         level.Target = ball.Transform;
         ConfigureCameraFramings(gm, content.Camera);
         var (controller, main) = BuildCameraRig(thrower.Transform, gm.m_defaultCameraSettings, content.Camera.StartPitch);
-        var joystick = BuildJoystickCanvas();
-        if (devMode) BuildDevReadouts();
+        var joystick = BuildJoystickCanvas(engine);
+        if (devMode) BuildDevReadouts(engine);
 
         gm.m_snowball = ball;
         gm.m_joystick = joystick;
@@ -61,11 +62,11 @@ public sealed partial class GameSceneBuilder
     /// The endless slope: snow with patches of dirt, walls along both edges. Snow carries a
     /// <see cref="Snow"/> marker and dirt a <see cref="Dirt"/> marker with the content's multipliers.
     /// </summary>
-    private static EndlessLevelGenerator BuildLevel(int seed, List<FracturedModel>? models, SceneContent content)
+    private static EndlessLevelGenerator BuildLevel(Engine engine, int seed, List<FracturedModel>? models, SceneContent content)
     {
         var track = content.Level.Track;
         var ground = content.Level.Ground;
-        var go = new GameObject("Level");
+        var go = new GameObject(engine, "Level");
         go.SetActive(false);
         var level = go.AddComponent<EndlessLevelGenerator>();
         var s = level.Settings;
@@ -100,7 +101,7 @@ public sealed partial class GameSceneBuilder
         s.EdgeHeight = 4f;
         s.EdgeLayer = EdgeLayer;
         s.Scenery = BuildScenery(seed);
-        s.Placers.Add(ObstaclePlacer(seed, models, content));
+        s.Placers.Add(ObstaclePlacer(engine, seed, models, content));
         go.SetActive(true);
         return level;
     }
@@ -138,7 +139,7 @@ public sealed partial class GameSceneBuilder
     private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position,
         Vector3? euler = null, int layer = 0)
     {
-        var go = new GameObject(name, parent) { Layer = layer };
+        var go = new GameObject(parent, name) { Layer = layer };
         go.Transform.LocalPosition = position;
         if (euler is Vector3 e) go.Transform.LocalEulerAngles = e;
         var r = go.AddComponent<MeshRenderer>();

@@ -13,7 +13,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     public static Snowball BuildSnowball(EndlessLevelGenerator level, Vector3 position, BallContent content)
     {
-        var root = new GameObject("Snowball") { Layer = BallLayer };
+        var root = new GameObject(level.Engine, "Snowball") { Layer = BallLayer };
         root.SetActive(false);
         root.Transform.Position = position;
         var body = root.AddComponent<Rigidbody>();
@@ -23,7 +23,7 @@ public sealed partial class GameSceneBuilder
         var projection = root.AddComponent<TrackProjection>();
         projection.Generator = level;
 
-        var modelRoot = new GameObject("ModelRoot", root.Transform) { Layer = BallLayer };
+        var modelRoot = new GameObject(root.Transform, "ModelRoot") { Layer = BallLayer };
         var sphere = modelRoot.AddComponent<SphereCollider>();
         sphere.Radius = 0.5f;
         var material = new Material("Snowball", ActorColors.BallSnow, ShaderKind.SnowBlend);
@@ -81,7 +81,7 @@ public sealed partial class GameSceneBuilder
 
     private static MeshTrailRenderer Trail(string name, Transform modelRoot, Color color, float lift, float fadeLength)
     {
-        var go = new GameObject(name, modelRoot) { Layer = BallLayer };
+        var go = new GameObject(modelRoot, name) { Layer = BallLayer };
         go.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         go.SetActive(false); // shown when the thrower takes the ball up
         var trail = go.AddComponent<MeshTrailRenderer>();
@@ -104,7 +104,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static Transform BuildPieces(Transform modelRoot, Material ballMaterial)
     {
-        var parent = new GameObject("Pieces", modelRoot) { Layer = PiecesLayer };
+        var parent = new GameObject(modelRoot, "Pieces") { Layer = PiecesLayer };
         parent.SetActive(false);
         parent.AddComponent<SnowballPieces>();
         var material = new Material(ballMaterial) { Name = "SnowballPiece", DoubleSided = true };

@@ -23,7 +23,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     public static (CameraController Controller, MainCamera Main) BuildCameraRig(Transform startTarget, CameraSettings start, float startPitch)
     {
-        var go = new GameObject("MainCamera");
+        var go = new GameObject(startTarget.GameObject.Engine, "MainCamera");
         go.SetActive(false);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = start.cameraFOV;
@@ -62,9 +62,9 @@ public sealed partial class GameSceneBuilder
     /// The drag area: a canvas over the whole screen with an invisible raycast target carrying the
     /// <see cref="Joystick"/>. Inactive until the run starts.
     /// </summary>
-    public static Joystick BuildJoystickCanvas()
+    public static Joystick BuildJoystickCanvas(Engine engine)
     {
-        var go = new GameObject("JoystickCanvas");
+        var go = new GameObject(engine, "JoystickCanvas");
         go.SetActive(false);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = JoystickCanvasSortOrder;
@@ -81,9 +81,9 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>The developer read-outs of the ball's size and speed (only built with --dev).</summary>
-    public static void BuildDevReadouts()
+    public static void BuildDevReadouts(Engine engine)
     {
-        var go = new GameObject("DevCanvas");
+        var go = new GameObject(engine, "DevCanvas");
         go.SetActive(false);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = 100;

@@ -13,7 +13,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static void BuildObstacleContent(GameManager gm, GameObject managers, ActorContent actors, PoolsContent pools)
     {
-        var effects = new GameObject("Effects");
+        var effects = new GameObject(gm.Engine, "Effects");
         effects.SetActive(false);
         var fx = effects.AddComponent<FX_Manager>();
         fx.m_pools.Add(Pool(effects.Transform, "SnowPuff", pools.SnowPuff, SnowPuff));
@@ -40,7 +40,7 @@ public sealed partial class GameSceneBuilder
         physics.ReserveContacts(1024);
 
         var camera = actors.MainCamera.GameObject;
-        var rayEnd = new GameObject("CameraRayEnd").AddComponent<CameraRayEnd>();
+        var rayEnd = new GameObject(gm.Engine, "CameraRayEnd").AddComponent<CameraRayEnd>();
         rayEnd.m_camera = camera.Transform;
         rayEnd.m_snowball = ball;
         var detector = camera.AddComponent<RaycastObstacleDetector>();
@@ -62,7 +62,7 @@ public sealed partial class GameSceneBuilder
         var pool = new FXPool();
         for (int i = 0; i < count; i++)
         {
-            var ps = new GameObject(name + i, parent).AddComponent<ParticleSystem>();
+            var ps = new GameObject(parent, name + i).AddComponent<ParticleSystem>();
             ps.RandomSeed = 1000 * name.Length + i;
             configure(ps, i);
             pool.m_particleSystems.Add(ps);
@@ -92,7 +92,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>A second system under an effect's own, played with it, that bursts once at its start.</summary>
     private static ParticleSystem SubEffect(ParticleSystem ps, string name, int seed, float duration, int count)
     {
-        var sub = new GameObject(name, ps.Transform).AddComponent<ParticleSystem>();
+        var sub = new GameObject(ps.Transform, name).AddComponent<ParticleSystem>();
         sub.RandomSeed = seed;
         OneBurst(sub, duration, count);
         return sub;

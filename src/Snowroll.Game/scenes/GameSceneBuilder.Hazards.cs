@@ -16,7 +16,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static GameObject MovingTemplate(GameObject obstacleRoot, GameObject holder, SegmentObjectSettings placement, SledContent sled)
     {
-        var moving = new GameObject("MovingSled", holder.Transform);
+        var moving = new GameObject(holder.Transform, "MovingSled");
         moving.AddComponent<SegmentObjectSettings>().Settings = placement.Settings;
         obstacleRoot.Transform.SetParent(moving.Transform, false);
         obstacleRoot.Transform.LocalPosition = new Vector3(-9f, 0f, 0f);
@@ -28,7 +28,7 @@ public sealed partial class GameSceneBuilder
         // Offsets in the sled's own frame (its forward is across the slope).
         follower.Points = new List<Vector3> { Vector3.Zero, new(0f, 0f, 18f) };
 
-        var zone = new GameObject("SledTrigger", moving.Transform) { Layer = ObstacleLayer };
+        var zone = new GameObject(moving.Transform, "SledTrigger") { Layer = ObstacleLayer };
         zone.Transform.LocalPosition = new Vector3(0f, 2f, -sled.TriggerDistance);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -43,14 +43,14 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static GameObject CrevasseTemplate(GameObject holder)
     {
-        var go = new GameObject("Crevasse", holder.Transform) { Layer = HazardLayer };
+        var go = new GameObject(holder.Transform, "Crevasse") { Layer = HazardLayer };
         // Unlike the obstacles, which stand upright, the crack lies along the slope.
         go.AddComponent<SegmentObjectSettings>().Settings = new ObjectPlacementSettings { FollowTrackPitch = true, SnapToGround = true, HeightOffset = 0.08f };
-        var crack = new GameObject("Crack", go.Transform) { Layer = HazardLayer };
+        var crack = new GameObject(go.Transform, "Crack") { Layer = HazardLayer };
         var r = crack.AddComponent<MeshRenderer>();
         r.Mesh = CrackMesh(length: CrevasseLength, width: 1.6f);
         r.SharedMaterial = new Material("Crevasse", Color.White, ShaderKind.Unlit);
-        var strip = new GameObject("Strip", go.Transform) { Layer = HazardLayer };
+        var strip = new GameObject(go.Transform, "Strip") { Layer = HazardLayer };
         strip.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
         var box = strip.AddComponent<BoxCollider>();
         box.Size = new Vector3(CrevasseLength, 0.3f, 1.1f);
@@ -99,7 +99,7 @@ public sealed partial class GameSceneBuilder
     private static void AddLockCue(Obstacle obstacle, (Mesh Mesh, Material Material) look)
     {
         var root = obstacle.GameObject;
-        var lockGo = new GameObject("Lock", root.Transform) { Layer = ObstacleLayer };
+        var lockGo = new GameObject(root.Transform, "Lock") { Layer = ObstacleLayer };
         var r = lockGo.AddComponent<MeshRenderer>();
         r.Mesh = look.Mesh;
         r.SharedMaterial = look.Material;

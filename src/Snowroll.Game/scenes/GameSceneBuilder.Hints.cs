@@ -29,7 +29,7 @@ public sealed partial class GameSceneBuilder
 
     private static void BuildHints(UIManager ui, ActorContent actors, GameObject managers)
     {
-        var hints = UiKit.Canvas("Hints", HintsCanvasSortOrder);
+        var hints = UiKit.Canvas(managers.Engine, "Hints", HintsCanvasSortOrder);
         BuildSwipeHint(hints.Transform, managers);
         BuildCrashHint(actors, managers);
         BuildUpgradeTutorial(hints.Transform, ui, managers);
@@ -107,7 +107,7 @@ public sealed partial class GameSceneBuilder
     private static void BuildCrashHint(ActorContent actors, GameObject managers)
     {
         var sample = actors.Level.Track.SampleAt(CrashItTriggerDistance);
-        var zone = new GameObject("CrashItTrigger");
+        var zone = new GameObject(managers.Engine, "CrashItTrigger");
         zone.SetActive(false);
         zone.Transform.Position = sample.Position + sample.Up * 6f;
         zone.Transform.Rotation = sample.Rotation;
@@ -118,7 +118,7 @@ public sealed partial class GameSceneBuilder
         zone.SetActive(true);
 
         var main = actors.MainCamera.m_camera!;
-        var camGo = new GameObject("TutorialCamera", main.Transform);
+        var camGo = new GameObject(main.Transform, "TutorialCamera");
         var tutorialCamera = camGo.AddComponent<Camera>();
         tutorialCamera.Enabled = false;
         tutorialCamera.NearClipPlane = main.NearClipPlane;
@@ -129,7 +129,7 @@ public sealed partial class GameSceneBuilder
         tutorialCamera.BackgroundColor = Color.Clear;
         tutorialCamera.TargetTexture = new RenderTexture("CrashItObstacles");
 
-        var canvas = UiKit.Canvas("CrashItCanvas", CrashItCanvasSortOrder);
+        var canvas = UiKit.Canvas(managers.Engine, "CrashItCanvas", CrashItCanvasSortOrder);
         var group = canvas.GameObject.AddComponent<UIGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

@@ -28,11 +28,11 @@ public sealed partial class GameSceneBuilder
     /// Builds every kind's template (kept under an inactive holder, so none of them runs) and
     /// returns the placer the level calls for each new segment.
     /// </summary>
-    private static Action<LevelSegment> ObstaclePlacer(int seed, List<FracturedModel>? models, SceneContent content)
+    private static Action<LevelSegment> ObstaclePlacer(Engine engine, int seed, List<FracturedModel>? models, SceneContent content)
     {
         var fractured = models ?? ObstacleModelKinds.Select(k => Fracture(k, seed)).ToList();
         FracturedModel Model(string name) => fractured.First(m => string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase));
-        var holder = new GameObject("ObstacleTemplates");
+        var holder = new GameObject(engine, "ObstacleTemplates");
         holder.SetActive(false);
         var placement = holder.AddComponent<SegmentObjectSettings>();
         placement.Settings = new ObjectPlacementSettings { FollowTrackHeading = true, FollowTrackPitch = false, SnapToGround = true };
@@ -78,17 +78,17 @@ public sealed partial class GameSceneBuilder
     {
         var colored = new Material(model.Name, Color.White);
         var grey = colored.CreateGreyscaleVariant();
-        var greySource = new GameObject(model.Name + "Greyscale", holder.Transform).AddComponent<MeshRenderer>();
+        var greySource = new GameObject(holder.Transform, model.Name + "Greyscale").AddComponent<MeshRenderer>();
         greySource.SharedMaterials = new[] { grey };
 
-        var tool = new GameObject(model.Name, holder.Transform);
-        var intact = new GameObject("Intact", tool.Transform).AddComponent<MeshRenderer>();
+        var tool = new GameObject(holder.Transform, model.Name);
+        var intact = new GameObject(tool.Transform, "Intact").AddComponent<MeshRenderer>();
         intact.Mesh = model.Intact;
         intact.SharedMaterials = new[] { colored };
         int n = 0;
         foreach (var (mesh, centre) in model.Pieces)
         {
-            var piece = new GameObject("Piece" + n++, tool.Transform);
+            var piece = new GameObject(tool.Transform, "Piece" + n++);
             piece.Transform.LocalPosition = centre;
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = mesh;

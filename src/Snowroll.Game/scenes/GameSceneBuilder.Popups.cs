@@ -83,7 +83,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     private static void BuildOfflineReward(GameObject managers)
     {
-        var popups = UiKit.Canvas("Popups", PopupsCanvasSortOrder);
+        var popups = UiKit.Canvas(managers.Engine, "Popups", PopupsCanvasSortOrder);
         var blocker = UiKit.Image("Blocker", popups.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Dim, ImageShape.Rectangle);
         blocker.RectTransform.Stretch();
         blocker.GameObject.SetActive(false);

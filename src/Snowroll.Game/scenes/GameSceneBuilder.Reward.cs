@@ -30,7 +30,7 @@ public sealed partial class GameSceneBuilder
         BuildRewardPopups(hud, ui, rewards, content.Pools.RewardLabels);
         var camera = actors.MainCamera.m_camera;
         if (camera != null) camera.CullingMask &= ~(1 << FireworksLayer);
-        return BuildRewardView();
+        return BuildRewardView(managers.Engine);
     }
 
     /// <summary>The "m" after the centred distance counter; it keeps clear of the number as it grows.</summary>

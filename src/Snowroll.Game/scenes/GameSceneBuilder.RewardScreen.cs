@@ -12,9 +12,9 @@ public sealed partial class GameSceneBuilder
     /// <summary>The panel's size, canvas units: the width of the cards' row, room for four rows.</summary>
     private static readonly Vector2 RewardPanelSize = new(920f, 1080f);
 
-    private static RewardView BuildRewardView()
+    private static RewardView BuildRewardView(Engine engine)
     {
-        var canvas = UiKit.Canvas("RewardCanvas", sortOrder: RewardCanvasSortOrder);
+        var canvas = UiKit.Canvas(engine, "RewardCanvas", sortOrder: RewardCanvasSortOrder);
         var panel = UiKit.Image("RewardPanel", canvas.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -60f), RewardPanelSize, UiKit.Panel, radius: 72f);
         panel.LowerEdgeHeight = 16f;
         panel.LowerEdgeColor = Color.FromHex("#BFD3EE");
@@ -56,7 +56,7 @@ public sealed partial class GameSceneBuilder
         view.m_panel = UiKit.Mover(panel.RectTransform, UiKit.V(0f, -2400f), startHidden: true, time: 0.5f);
         view.m_panel.onHideEnded.AddListener(view.OnHide);
 
-        BuildFireworks(view);
+        BuildFireworks(engine, view);
         return view;
     }
 
@@ -64,9 +64,9 @@ public sealed partial class GameSceneBuilder
     /// Three bursting shells over the panel, each on its own beat, seen by a camera of their own
     /// that draws over the game view (depth only) and sits far above the slope.
     /// </summary>
-    private static void BuildFireworks(RewardView view)
+    private static void BuildFireworks(Engine engine, RewardView view)
     {
-        var rig = new GameObject("Fireworks");
+        var rig = new GameObject(engine, "Fireworks");
         rig.Transform.Position = FireworksOrigin;
         rig.Layer = FireworksLayer;
         var camera = rig.AddComponent<Camera>();
@@ -87,7 +87,7 @@ public sealed partial class GameSceneBuilder
         for (int i = 0; i < shells.Length; i++)
         {
             var (at, beat, a, b) = shells[i];
-            var go = new GameObject("Shell" + i, rig.Transform);
+            var go = new GameObject(rig.Transform, "Shell" + i);
             go.Layer = FireworksLayer;
             go.Transform.LocalPosition = at;
             var ps = go.AddComponent<ParticleSystem>();

@@ -19,7 +19,7 @@ public sealed partial class GameSceneBuilder
         sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
         sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
 
-        var hud = UiKit.Canvas("HUD", sortOrder: 0);
+        var hud = UiKit.Canvas(engine, "HUD", sortOrder: 0);
         var ui = managers.AddComponent<UIManager>();
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
@@ -39,7 +39,7 @@ public sealed partial class GameSceneBuilder
 
     private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
     {
-        var go = new GameObject(name, owner.Transform);
+        var go = new GameObject(owner.Transform, name);
         var source = go.AddComponent<AudioSource>();
         source.Clip = clip;
         return source;
@@ -69,7 +69,7 @@ public sealed partial class GameSceneBuilder
         settings.FogEnd = FogEnd;
         settings.SkyZenithColor = Color.FromHex("#8FCBF2");
         settings.SkyHorizonColor = Color.FromHex("#E6F3FF");
-        var sun = new GameObject("Sun");
+        var sun = new GameObject(engine, "Sun");
         sun.Transform.Rotation = Rotations.Euler(38f, 70f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFAD47");
@@ -143,74 +143,5 @@ public sealed partial class GameSceneBuilder
             ui.m_resourceCardsCanvasGroups.Add(group);
         }
         ui.m_resourceCardsContainer = UiKit.Mover(cards, UiKit.V(0f, -700f));
-    }
-
-    /// <summary>Needle travel from the bar's centre to either end, canvas units.</summary>
-    private const float NeedleTravel = 430f;
-
-    /// <summary>Seconds of one meter cycle (across and back) at speed 1.</summary>
-    private const float MeterCycle = 1.2f;
-
-    private void BuildRushMeter(Transform hud, GameManager gm)
-    {
-        // The meter: red ends, a yellow band and a green centre, where the needle gives the most power.
-        // Over the slope above the thrower: in the wind-up's framing he stands in the band from
-        // about 0.23 to 0.48 of the screen's height (feet to hat), and the "tap!" hint sits at 0.14.
-        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.6f), Vector2.Zero, UiKit.V(960f, 200f));
-        meter.GameObject.SetActive(false);
-        var backing = UiKit.Image("Backing", meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(940f, 130f), UiKit.Panel, radius: 65f);
-        backing.RaycastTarget = false;
-        foreach (var (name, width, color) in new[] { ("Red", 880f, UiKit.Red), ("Yellow", 2f * 258f, UiKit.Yellow), ("Green", 2f * 86f, UiKit.Green) })
-        {
-            var zone = UiKit.Image(name, meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(width, 86f), color, radius: 43f);
-            zone.RaycastTarget = false;
-        }
-        var needle = UiKit.Image("Needle", meter.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(-NeedleTravel, 0f), UiKit.V(30f, 180f), Color.White, radius: 15f);
-        needle.OutlineWidth = 6f;
-        needle.OutlineColor = UiKit.Ink;
-        needle.RaycastTarget = false;
-
-        var fade = meter.GameObject.AddComponent<FadeOutAfterRushStop>();
-        fade.m_group = meter.GameObject.AddComponent<UIGroup>();
-        fade.m_group.BlocksRaycasts = false;
-        meter.GameObject.AddComponent<RushIndicatorAnimator>();
-        var animator = meter.GameObject.AddComponent<Animator>();
-        animator.Controller = RushMeterController();
-        gm.m_rushIndicatorGO = meter.GameObject;
-        gm.m_rushIndicatorAnimator = animator;
-
-        // The stop area: the whole lower half of the screen, with a visible hint.
-        var stop = UiKit.Image("StopRushIndicatorButton", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 480f), UiKit.V(1080f, 960f),
-            Color.FromHex("#1E2A3A", 0.08f), ImageShape.Rectangle);
-        stop.RectTransform.Set(Vector2.Zero, UiKit.V(1f, 0.5f), UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UiKit.Label("Hint", stop.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -220f), UiKit.V(600f, 160f), "tap!", 140f, Color.White, shadow: true);
-        stop.GameObject.AddComponent<StopRushIndicatorButton>();
-        stop.GameObject.SetActive(false);
-        gm.m_stopRushIndicatorButton = stop.GameObject;
-    }
-
-    /// <summary>
-    /// One looping state: the needle swings across and back once per cycle, following
-    /// x = −travel × cos(2π n), and raises onElapsed at the end of every cycle.
-    /// </summary>
-    private static AnimatorController RushMeterController()
-    {
-        float v = NeedleTravel * 2f * MathF.PI / MeterCycle; // peak speed, at the centre
-        var x = new AnimationCurve(
-            new Keyframe(0f, -NeedleTravel, 0f, 0f),
-            new Keyframe(MeterCycle * 0.25f, 0f, v, v),
-            new Keyframe(MeterCycle * 0.5f, NeedleTravel, 0f, 0f),
-            new Keyframe(MeterCycle * 0.75f, 0f, -v, -v),
-            new Keyframe(MeterCycle, -NeedleTravel, 0f, 0f));
-        var clip = new AnimationClip("Sweep", MeterCycle, loop: true)
-            .SetCurve("Needle", static (go, value) =>
-            {
-                var rect = go.GetComponent<RectTransform>();
-                if (rect != null) rect.AnchoredPosition = new Vector2(value, rect.AnchoredPosition.Y);
-            }, x)
-            .AddEvent(MeterCycle, nameof(RushIndicatorAnimator.onElapsed));
-        var controller = new AnimatorController();
-        controller.DefaultState = controller.AddState("Sweep", clip);
-        return controller;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class GameSceneBuilder
     /// </summary>
     public static SkyboxSphere BuildSky(Transform target)
     {
-        var go = new GameObject("Sky");
+        var go = new GameObject(target.GameObject.Engine, "Sky");
         go.Transform.LocalScale = new Vector3(SkyRadius);
         go.Transform.Position = target.Position;
         var renderer = go.AddComponent<MeshRenderer>();

@@ -19,9 +19,9 @@ public sealed partial class GameSceneBuilder
     /// (carries <see cref="HoldSnowballState"/>, the decorative ball in the right hand) → Release
     /// → FollowThrough. The arm pivots at the shoulder: a positive pitch swings it back and up.
     /// </summary>
-    public static SnowballThrowerCharacter BuildThrower(Vector3 feet, Quaternion facing)
+    public static SnowballThrowerCharacter BuildThrower(Engine engine, Vector3 feet, Quaternion facing)
     {
-        var root = new GameObject("Thrower");
+        var root = new GameObject(engine, "Thrower");
         root.SetActive(false);
         root.Transform.SetPositionAndRotation(feet, facing);
 
@@ -32,7 +32,7 @@ public sealed partial class GameSceneBuilder
         var boots = new Material("ThrowerBoots", ActorColors.Dark);
         var snow = new Material("FakeSnowball", ActorColors.BallSnow);
 
-        var body = new GameObject("Body", root.Transform);
+        var body = new GameObject(root.Transform, "Body");
         Part("LegL", root.Transform, Meshes.Box(new Vector3(0.32f, 0.8f, 0.36f)), trousers, new Vector3(-0.22f, 0.4f, 0f));
         Part("LegR", root.Transform, Meshes.Box(new Vector3(0.32f, 0.8f, 0.36f)), trousers, new Vector3(0.22f, 0.4f, 0f));
         Part("BootL", root.Transform, Meshes.Box(new Vector3(0.36f, 0.18f, 0.5f)), boots, new Vector3(-0.22f, 0.09f, 0.06f));
@@ -42,13 +42,13 @@ public sealed partial class GameSceneBuilder
         Part("Head", body.Transform, Meshes.Sphere(0.3f, 1, "Head"), skin, new Vector3(0f, 1.25f, 0f));
         Part("Hat", body.Transform, Meshes.Cone(0.3f, 0.45f, 8, "Hat"), hat, new Vector3(0f, 1.58f, 0f));
         Part("Pompom", body.Transform, Meshes.Sphere(0.09f, 0, "Pompom"), snow, new Vector3(0f, 1.83f, 0f));
-        var armL = new GameObject("ArmL", body.Transform);
+        var armL = new GameObject(body.Transform, "ArmL");
         armL.Transform.LocalPosition = new Vector3(-0.55f, 0.85f, 0f);
         armL.Transform.LocalEulerAngles = new Vector3(-20f, 0f, -12f);
         Part("Sleeve", armL.Transform, Meshes.Box(new Vector3(0.22f, 0.7f, 0.22f)), coat, new Vector3(0f, -0.35f, 0f));
         Part("Mitten", armL.Transform, Meshes.Sphere(0.13f, 0, "Mitten"), boots, new Vector3(0f, -0.75f, 0f));
 
-        var armR = new GameObject("ArmR", body.Transform);
+        var armR = new GameObject(body.Transform, "ArmR");
         armR.Transform.LocalPosition = new Vector3(0.55f, 0.85f, 0f);
         Part("Sleeve", armR.Transform, Meshes.Box(new Vector3(0.22f, 0.7f, 0.22f)), coat, new Vector3(0f, -0.35f, 0f));
         Part("Mitten", armR.Transform, Meshes.Sphere(0.13f, 0, "Mitten"), boots, new Vector3(0f, -0.75f, 0f));

@@ -16,7 +16,7 @@ public sealed partial class GameSceneBuilder : SceneBuilder
 
     public override void Build(Engine engine, Scene scene)
     {
-        var managers = new GameObject("Managers");
+        var managers = new GameObject(engine, "Managers");
         managers.SetActive(false);
         var gameManager = managers.AddComponent<GameManager>();
         var economy = BuildEconomy(managers.Transform);
@@ -38,7 +38,7 @@ public sealed partial class GameSceneBuilder : SceneBuilder
 
     private static Economy BuildEconomy(Transform parent)
     {
-        var go = new GameObject("Economy", parent);
+        var go = new GameObject(parent, "Economy");
         var wallet = go.AddComponent<CoinsManager>();
 
         // The price curve every purchasable resource reads: its values × each resource's base cost.

@@ -12,7 +12,7 @@ public sealed class InitializeSceneBuilder : SceneBuilder
 
     public override void Build(Engine engine, Scene scene)
     {
-        var root = new GameObject("Initialize");
+        var root = new GameObject(engine, "Initialize");
         root.SetActive(false);
 
         // The offline table ships with the game; it is parsed here, as the editor would have stored it.

@@ -10,7 +10,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
     public override void Build(Engine engine, Scene scene)
     {
         // The backdrop covers the whole screen, however wide; the title keeps to the portrait column.
-        var root = UiKit.Canvas("LoadingBackdrop", sortOrder: 99, portraitColumn: false).Transform;
+        var root = UiKit.Canvas(engine, "LoadingBackdrop", sortOrder: 99, portraitColumn: false).Transform;
         var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
         sky.GetComponent<RectTransform>()!.Stretch();
         // The sky pales toward the horizon in soft bands, side by side (not stacked: the loading
@@ -35,7 +35,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         // Two soft hills of snow across the bottom of the screen.
         UiKit.Image("HillBack", root, UiKit.V(0.25f, 0f), UiKit.V(0f, 120f), UiKit.V(1300f, 900f), Color.FromHex("#BFD3EE"), ImageShape.Circle);
         UiKit.Image("HillFront", root, UiKit.V(0.8f, 0f), UiKit.V(0f, -80f), UiKit.V(1500f, 1000f), Color.FromHex("#F4F8FF"), ImageShape.Circle);
-        root = UiKit.Canvas("LoadingCanvas", sortOrder: 100).Transform;
+        root = UiKit.Canvas(engine, "LoadingCanvas", sortOrder: 100).Transform;
         UiKit.Icon("Flake", root, UiKit.V(0.5f, 0.62f), UiKit.V(0f, 0f), 220f, UIIcon.Snowflake, Color.White);
         UiKit.Label("Title", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 40f), UiKit.V(1000f, 220f), "Snowroll", 190f, Color.White, shadow: true);
         var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
@@ -48,7 +48,7 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         dots.speed = 1f;
         dots.textCom = loading;
 
-        var managerObject = new GameObject("LoadingScreenManager");
+        var managerObject = new GameObject(engine, "LoadingScreenManager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<LoadingScreenManager>();
         manager.m_progressTxt = progress;

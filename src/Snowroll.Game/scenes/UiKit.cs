@@ -24,9 +24,9 @@ internal static class UiKit
     /// keeps to a centred column on wide screens and is never cut at the sides on narrow ones; with
     /// <paramref name="portraitColumn"/> false it covers the whole screen (backdrops).
     /// </summary>
-    public static Canvas Canvas(string name, int sortOrder, bool portraitColumn = true)
+    public static Canvas Canvas(Engine engine, string name, int sortOrder, bool portraitColumn = true)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(engine, name);
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;

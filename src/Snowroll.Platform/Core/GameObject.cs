@@ -18,6 +18,10 @@ public sealed class GameObject
     public GameObject(string name = "GameObject", Transform? parent = null)
         : this(Engine.Current ?? throw new InvalidOperationException("No engine is running."), name, parent) { }
 
+    /// <summary>Creates an object under <paramref name="parent"/>, in the parent's engine and scene.</summary>
+    public GameObject(Transform parent, string name)
+        : this(parent.GameObject.Engine, name, parent) { }
+
     /// <summary>Creates an object in <paramref name="engine"/>.</summary>
     public GameObject(Engine engine, string name, Transform? parent = null)
     {

@@ -68,7 +68,13 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         Advance(buildAll: true);
     }
 
-    protected internal override void Update()
+    protected internal override void Update() => FollowTarget();
+
+    /// <summary>
+    /// The per-frame step: builds the next segment ahead of the target (and recycles the one
+    /// furthest behind), or, with nothing to build, makes a few more of the copies asked for ahead.
+    /// </summary>
+    public void FollowTarget()
     {
         int built = nextIndex;
         Advance(buildAll: false);

@@ -19,11 +19,11 @@ public sealed class DistanceLabelBench : IBenchFigure
         var scenes = new SceneRegistry().Register(0, new DelegateSceneBuilder("Distance", (_, _) => { }));
         using var host = new HeadlessHost(scenes);
         host.Engine.LoadSceneNow(0);
-        var target = new GameObject("Ball");
-        var managers = new GameObject("Managers");
+        var target = new GameObject(host.Engine, "Ball");
+        var managers = new GameObject(host.Engine, "Managers");
         managers.SetActive(false);
         var ui = managers.AddComponent<UIManager>();
-        ui.m_distanceTxt = new GameObject("Distance").AddComponent<Text>();
+        ui.m_distanceTxt = new GameObject(host.Engine, "Distance").AddComponent<Text>();
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = target;
         managers.SetActive(true);

@@ -24,7 +24,7 @@ public sealed class AutoplaySessionTests : IDisposable
     [Theory]
     [InlineData(1)] // a run was asked for and never came
     [InlineData(0)] // no limit asked, but the bot could not go on: still not a success
-    public void A_stalled_bot_says_so_and_exits_1(int runs)
+    public void AStalledBotSaysSoAndExits1(int runs)
     {
         UIManager.Instance!.m_tapToPlayButton!.Interactable = false; // "tap to play" never takes the tap
         var output = new StringWriter();

@@ -12,7 +12,7 @@ public sealed class JoystickTests : IDisposable
 
     public JoystickTests()
     {
-        joystick = GameSceneBuilder.BuildJoystickCanvas(); // maxRange 180 canvas units
+        joystick = GameSceneBuilder.BuildJoystickCanvas(host.Engine); // maxRange 180 canvas units
         joystick.onBeginDrag.AddListener(() => begins++);
         joystick.onDrag.AddListener(() => drags++);
         joystick.onEndDrag.AddListener(() => ends++);

@@ -88,8 +88,9 @@ public sealed class ResourceTests : IDisposable
         var big = MakeResource("big", 6);
         var small = MakeResource("small", 3, big);
         small.BaseUpgradeCost = 10;
-        Assert.Equal(GenerateResourceLevels.ClampCost(big.m_levels[5].m_value * 10), small.m_levels[2].m_upgradeCost);
-        Assert.Equal(GenerateResourceLevels.ClampCost(big.m_levels[1].m_value * 10), small.m_levels[1].m_upgradeCost);
+        // The source's values run 1, 1.2, 1.4, 1.6, 1.8, 2; at a base cost of 10 the second row costs
+        // 1.2 × 10 = 12, and the last row, written by each surplus row in turn, ends at 2 × 10 = 20.
+        Assert.Equal(new ushort[] { 10, 12, 20 }, small.m_levels.Select(l => l.m_upgradeCost));
 
         // Rebuilding the source's table makes its users re-derive and re-read.
         host.Engine.Services.Prefs.SetInt("resource_small", 1);

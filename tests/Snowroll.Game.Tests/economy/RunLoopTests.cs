@@ -13,9 +13,11 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void ThreeRunsEachCollectReloadAndTheWalletPaysForUpgradesBetweenThem()
     {
-        using var host = GameTestHost.Game(dir);
+        // Frames of 1/30 s and runs broken after 12 s: the loop is what is tested, and a 12 s run
+        // still pays for the tutorial's three purchases.
+        using var host = GameTestHost.Game(dir, frameSeconds: 1.0 / 30.0);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
-        var bot = new AutoplayBot(host.Engine);
+        var bot = new AutoplayBot(host.Engine) { MaxRunSeconds = 12f };
         var runs = new List<AutoplayRunResult>();
         var scenes = new List<GameManager>();
         int spent = 0;
@@ -27,7 +29,7 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
             if (GameManager.Instance is { } gm && gm.Engine == host.Engine && (scenes.Count == 0 || scenes[^1] != gm)) scenes.Add(gm);
         };
 
-        Assert.True(host.RunUntil(() => runs.Count == 3 || bot.Stalled, 60 * 60 * 8));
+        Assert.True(host.RunUntil(() => runs.Count == 3 || bot.Stalled, 30 * 60 * 8));
         foreach (var r in runs) output.WriteLine(r.ToString());
         Assert.False(bot.Stalled);
         Assert.Equal(3, scenes.Count); // every run on a game scene of its own

@@ -74,8 +74,6 @@ public sealed class HotPathAllocationTests : IDisposable
         // its ground, edges, scenery and the game's obstacles, sleds and crevasses on it.
         var target = new GameObject("Target");
         level.Target = target.Transform;
-        var update = (Action<EndlessLevelGenerator>)Delegate.CreateDelegate(typeof(Action<EndlessLevelGenerator>),
-            typeof(EndlessLevelGenerator).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
         float along = level.TargetDistance;
         float length = level.Settings.SegmentLength;
         void Activations(int n)
@@ -84,7 +82,7 @@ public sealed class HotPathAllocationTests : IDisposable
             {
                 along += length;
                 target.Transform.Position = level.Track.SampleAt(along).Position;
-                update(level);
+                level.FollowTarget();
             }
         }
         int built = level.SegmentsBuilt;

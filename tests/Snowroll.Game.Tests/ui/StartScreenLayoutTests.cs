@@ -29,7 +29,7 @@ public sealed class StartScreenLayoutTests : IDisposable
     [InlineData(540, 400)]   // wide and short: "tap to play" covered the thrower
     [InlineData(1600, 1200)] // a landscape monitor in fullscreen
     [InlineData(3840, 2160)]
-    public void Every_control_is_whole_and_the_thrower_is_visible(int width, int height)
+    public void EveryControlIsWholeAndTheThrowerIsVisible(int width, int height)
     {
         host.Display.SetSize(width, height);
         host.RunFrames(2);
@@ -53,7 +53,7 @@ public sealed class StartScreenLayoutTests : IDisposable
     }
 
     [Fact]
-    public void On_a_landscape_screen_the_portrait_layout_stays_centred()
+    public void OnALandscapeScreenThePortraitLayoutStaysCentred()
     {
         host.Display.SetSize(1600, 1200);
         host.RunFrames(2);
@@ -100,7 +100,7 @@ public sealed class StartScreenLayoutTests : IDisposable
     [Theory]
     [InlineData(300, 960)]  // taller than 9:16: the parking places below and above the screen are in view
     [InlineData(1600, 500)] // wider: the place the play button slides off to is in view
-    public void A_panel_slid_out_of_view_is_not_drawn_whatever_the_window_shape(int width, int height)
+    public void APanelSlidOutOfViewIsNotDrawnWhateverTheWindowShape(int width, int height)
     {
         host.Display.SetSize(width, height);
         host.RunFrames(2);

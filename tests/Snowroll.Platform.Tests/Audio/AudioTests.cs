@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Audio;
 public class AudioTests
 {
     [Fact]
-    public void A_source_without_a_device_plays_for_its_clip_length_on_real_time_even_when_paused()
+    public void ASourceWithoutADevicePlaysForItsClipLengthOnRealTimeEvenWhenPaused()
     {
         using var host = TestScenes.Empty();
         var source = new GameObject("Sfx").AddComponent<AudioSource>();
@@ -38,7 +38,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_mixer_sends_plays_to_its_device_and_mute_keeps_timing()
+    public void TheMixerSendsPlaysToItsDeviceAndMuteKeepsTiming()
     {
         using var host = TestScenes.Empty();
         var device = new SilentAudioDevice();
@@ -71,7 +71,7 @@ public class AudioTests
     [InlineData(AudioBus.Effects, 0.5f, 0f, 1f, 1f, false, 0f)]
     [InlineData(AudioBus.Music, 1f, 1f, 1f, 1f, true, 0f)]
     [InlineData(AudioBus.Effects, 2f, 3f, 1f, 1f, false, 1f)] // clamped
-    public void A_source_is_heard_at_its_volume_times_its_bus_and_the_master(AudioBus bus, float music, float effects, float master, float volume, bool muted, float heard)
+    public void ASourceIsHeardAtItsVolumeTimesItsBusAndTheMaster(AudioBus bus, float music, float effects, float master, float volume, bool muted, float heard)
     {
         using var host = TestScenes.Empty();
         var device = new VolumeDevice();
@@ -108,7 +108,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Synthesized_clips_are_short_audible_and_within_range()
+    public void SynthesizedClipsAreShortAudibleAndWithinRange()
     {
         foreach (var clip in new[] { SoundSynth.CoinChime(), SoundSynth.ErrorBuzz(), SoundSynth.UpgradeFanfare(), SoundSynth.CrashThump(), SoundSynth.ThrowWhoosh() })
         {

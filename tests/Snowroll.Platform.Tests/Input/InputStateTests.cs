@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Input;
 public class InputStateTests
 {
     [Fact]
-    public void Keys_are_pressed_for_one_frame_held_until_released_and_released_for_one_frame()
+    public void KeysArePressedForOneFrameHeldUntilReleasedAndReleasedForOneFrame()
     {
         using var host = TestScenes.Empty();
         var input = host.Input;
@@ -27,7 +27,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void Scroll_and_axes_last_one_frame_and_the_pointer_reports_position_and_edges()
+    public void ScrollAndAxesLastOneFrameAndThePointerReportsPositionAndEdges()
     {
         using var host = TestScenes.Empty();
         var input = host.Input;

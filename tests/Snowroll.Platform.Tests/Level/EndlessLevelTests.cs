@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Level;
 public class EndlessLevelTests
 {
     [Fact]
-    public void Ball_rolls_down_the_generated_track_for_three_minutes()
+    public void BallRollsDownTheGeneratedTrackForThreeMinutes()
     {
         using var run = new LevelRun(seed: 7);
         var world = run.Engine.Services.Get<PhysicsWorld>();
@@ -80,7 +80,7 @@ public class EndlessLevelTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_run_and_another_seed_another()
+    public void TheSameSeedGivesTheSameRunAndAnotherSeedAnother()
     {
         ulong a = RunHash(42, 3000), b = RunHash(42, 3000), c = RunHash(43, 3000);
         Assert.Equal(a, b);
@@ -90,7 +90,7 @@ public class EndlessLevelTests
     [Theory]
     [InlineData(1)]
     [InlineData(99)]
-    public void Track_keeps_its_slope_within_bounds_and_winds_both_ways(int seed)
+    public void TrackKeepsItsSlopeWithinBoundsAndWindsBothWays(int seed)
     {
         var track = new Track(new LevelSettings { Seed = seed }, Vector3.Zero, 0f);
         float minPitch = 90, maxPitch = 0, minYaw = 0, maxYaw = 0;
@@ -109,7 +109,7 @@ public class EndlessLevelTests
     }
 
     [Fact]
-    public void Projection_finds_the_nearest_sample_with_its_rotation_and_distance()
+    public void ProjectionFindsTheNearestSampleWithItsRotationAndDistance()
     {
         var track = new Track(new LevelSettings { Seed = 3 }, Vector3.Zero, 0f);
         int hint = 0;

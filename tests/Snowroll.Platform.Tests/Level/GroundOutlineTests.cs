@@ -27,7 +27,7 @@ public class GroundOutlineTests
     }
 
     [Fact]
-    public void A_straight_outline_inside_a_cell_splits_the_ground_where_the_field_changes_sign()
+    public void AStraightOutlineInsideACellSplitsTheGroundWhereTheFieldChangesSign()
     {
         // Five columns of 6 units: the cell from −3 to 3 holds the outline at 1.3, which a whole-cell layout could not.
         using var run = Run(3, (_, lateral) => lateral - 1.3f, columns: 5);
@@ -45,7 +45,7 @@ public class GroundOutlineTests
     [Theory]
     [InlineData(7)]
     [InlineData(21)]
-    public void Every_point_of_the_ground_is_drawn_once_in_the_colour_of_the_surface_a_probe_finds(int seed)
+    public void EveryPointOfTheGroundIsDrawnOnceInTheColourOfTheSurfaceAProbeFinds(int seed)
     {
         // Blobs some 9 units across over about half the ground: every kind of cell, saddles included.
         using var run = Run(seed, (d, l) => SeededRandom.Noise2(seed, d / 9f, l / 9f) - 0.5f);

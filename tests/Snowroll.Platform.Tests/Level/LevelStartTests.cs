@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Level;
 public class LevelStartTests
 {
     [Fact]
-    public void Segments_beyond_those_built_at_the_start_follow_one_a_frame()
+    public void SegmentsBeyondThoseBuiltAtTheStartFollowOneAFrame()
     {
         using var whole = new LevelRun(3);
         using var staged = new LevelRun(3, s => s.SegmentsAtStart = 2);
@@ -24,7 +24,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void Prewarmed_copies_wait_in_the_pool_a_few_a_frame_and_placing_takes_them()
+    public void PrewarmedCopiesWaitInThePoolAFewAFrameAndPlacingTakesThem()
     {
         using var run = new LevelRun(3);
         var template = new GameObject(run.Engine, "Template");

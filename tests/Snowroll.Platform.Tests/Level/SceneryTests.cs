@@ -15,7 +15,7 @@ public class SceneryTests
     }
 
     [Fact]
-    public void Banks_and_props_stay_beyond_the_edges_have_no_colliders_and_keep_their_size_when_rebuilt()
+    public void BanksAndPropsStayBeyondTheEdgesHaveNoCollidersAndKeepTheirSizeWhenRebuilt()
     {
         using var run = new LevelRun(5, s => s.Scenery = new LevelScenery
         {

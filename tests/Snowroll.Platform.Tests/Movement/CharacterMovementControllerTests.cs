@@ -37,7 +37,7 @@ public class CharacterMovementControllerTests
     }
 
     [Fact]
-    public void Moves_along_the_facing_and_sideways_at_the_set_speed()
+    public void MovesAlongTheFacingAndSidewaysAtTheSetSpeed()
     {
         var (f, ball, ctl, input) = Setup();
         using var _ = f;
@@ -58,7 +58,7 @@ public class CharacterMovementControllerTests
     }
 
     [Fact]
-    public void Jump_request_is_taken_once_and_the_sphere_is_not_grounded_until_it_lands()
+    public void JumpRequestIsTakenOnceAndTheSphereIsNotGroundedUntilItLands()
     {
         var (f, ball, ctl, input) = Setup();
         using var _ = f;
@@ -78,7 +78,7 @@ public class CharacterMovementControllerTests
     }
 
     [Fact]
-    public void Switched_off_it_holds_the_body_where_it_is_placed_and_jumps_at_once_when_released()
+    public void SwitchedOffItHoldsTheBodyWhereItIsPlacedAndJumpsAtOnceWhenReleased()
     {
         var (f, ball, ctl, _) = Setup();
         using var __ = f;

@@ -20,7 +20,7 @@ public class PhysicsQueryTests
     [InlineData(~1, QueryTriggers.Ignore, "Far", 14.5f)]
     [InlineData(~1, QueryTriggers.Collide, "Far", 14.5f)]   // the trigger is on layer 0, masked out too
     [InlineData(1 << 3, QueryTriggers.Ignore, "Far", 14.5f)]
-    public void First_hit_respects_mask_and_trigger_choice(int mask, QueryTriggers triggers, string expected, float distance)
+    public void FirstHitRespectsMaskAndTriggerChoice(int mask, QueryTriggers triggers, string expected, float distance)
     {
         using var f = Corridor(out _, out _, out _);
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask, triggers));
@@ -31,7 +31,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void First_hit_skips_triggers_unless_asked_and_every_hit_includes_them()
+    public void FirstHitSkipsTriggersUnlessAskedAndEveryHitIncludesThem()
     {
         using var f = Corridor(out var near, out _, out _);
         near.SetActive(false);
@@ -48,7 +48,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Every_hit_honours_mask_and_length()
+    public void EveryHitHonoursMaskAndLength()
     {
         using var f = Corridor(out _, out _, out _);
         var results = new List<RaycastHit>();
@@ -62,7 +62,7 @@ public class PhysicsQueryTests
     [InlineData(10f, true, 4.5f)]
     [InlineData(4.6f, true, 4.5f)]
     [InlineData(4.4f, false, 0f)]
-    public void Sphere_cast_stops_at_its_maximum_distance(float maxDistance, bool expectHit, float distance)
+    public void SphereCastStopsAtItsMaximumDistance(float maxDistance, bool expectHit, float distance)
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -76,7 +76,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Sphere_cast_can_skip_its_own_body()
+    public void SphereCastCanSkipItsOwnBody()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -90,7 +90,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Triangle_mesh_ground_is_hit_from_above_only()
+    public void TriangleMeshGroundIsHitFromAboveOnly()
     {
         using var f = new PhysicsFixture();
         var g = new GameObject(f.Engine, "Mesh");
@@ -105,7 +105,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Collider_bounds_follow_position_and_scale()
+    public void ColliderBoundsFollowPositionAndScale()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("Box", new Vector3(1, 2, 3), new Vector3(2, 2, 2));

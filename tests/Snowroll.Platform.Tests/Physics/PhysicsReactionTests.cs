@@ -9,7 +9,7 @@ public class PhysicsReactionTests
     [Theory]
     [InlineData(0)]
     [InlineData(300)]
-    public void Trigger_entry_is_reported_once_per_entry_to_both_sides(int parked)
+    public void TriggerEntryIsReportedOncePerEntryToBothSides(int parked)
     {
         using var f = new PhysicsFixture();
         for (int i = 0; i < parked; i++) f.Ball("Parked" + i, new Vector3(50 + i % 20 * 2, 0, i / 20 * 2), kinematic: true);
@@ -34,7 +34,7 @@ public class PhysicsReactionTests
     }
 
     [Fact]
-    public void A_body_resting_inside_a_trigger_enters_once_and_triggers_do_not_push()
+    public void ABodyRestingInsideATriggerEntersOnceAndTriggersDoNotPush()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -47,7 +47,7 @@ public class PhysicsReactionTests
     }
 
     [Fact]
-    public void Contact_begin_is_reported_once_per_beginning_contact_with_normals_per_side()
+    public void ContactBeginIsReportedOncePerBeginningContactWithNormalsPerSide()
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground();
@@ -71,7 +71,7 @@ public class PhysicsReactionTests
     }
 
     [Fact]
-    public void Reactions_reach_the_body_object_when_the_collider_sits_on_a_child()
+    public void ReactionsReachTheBodyObjectWhenTheColliderSitsOnAChild()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -89,7 +89,7 @@ public class PhysicsReactionTests
     }
 
     [Fact]
-    public void Layer_collision_switch_lets_bodies_pass_through()
+    public void LayerCollisionSwitchLetsBodiesPassThrough()
     {
         using var f = new PhysicsFixture();
         var ground = f.Ground();

@@ -16,7 +16,7 @@ public sealed class ReenableTests
     }
 
     [Fact]
-    public void A_static_box_comes_back_with_the_size_and_place_it_was_given_while_off()
+    public void AStaticBoxComesBackWithTheSizeAndPlaceItWasGivenWhileOff()
     {
         using var f = new PhysicsFixture();
         var g = f.Box("Wall", Vector3.Zero, new Vector3(2, 2, 2));
@@ -40,7 +40,7 @@ public sealed class ReenableTests
     }
 
     [Fact]
-    public void A_prepared_copy_comes_back_at_each_new_size_with_the_shapes_made_for_it()
+    public void APreparedCopyComesBackAtEachNewSizeWithTheShapesMadeForIt()
     {
         using var f = new PhysicsFixture();
         // A pooled obstacle: an off-centre box on its root, and a loose piece whose collider comes
@@ -87,7 +87,7 @@ public sealed class ReenableTests
     }
 
     [Fact]
-    public void A_body_switched_off_while_falling_comes_back_at_rest_and_falls_again()
+    public void ABodySwitchedOffWhileFallingComesBackAtRestAndFallsAgain()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -109,7 +109,7 @@ public sealed class ReenableTests
     }
 
     [Fact]
-    public void A_destroyed_body_lets_go_of_what_it_kept()
+    public void ADestroyedBodyLetsGoOfWhatItKept()
     {
         using var f = new PhysicsFixture();
         int before = f.World.World.RigidBodies.Count;

@@ -10,7 +10,7 @@ public class ReserveContactsTests
     /// the world holds what it held, and a ball still comes to rest on the ground with one pair.
     /// </summary>
     [Fact]
-    public void Reserving_room_for_touching_pairs_leaves_the_world_as_it_was()
+    public void ReservingRoomForTouchingPairsLeavesTheWorldAsItWas()
     {
         using var f = new PhysicsFixture();
         f.Ground();

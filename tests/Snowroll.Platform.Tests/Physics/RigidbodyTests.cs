@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
-    public void Dynamic_body_falls_and_impulse_changes_velocity_at_once()
+    public void DynamicBodyFallsAndImpulseChangesVelocityAtOnce()
     {
         using var f = new PhysicsFixture();
         var ball = f.Ball("Ball", new Vector3(0, 100, 0));
@@ -20,7 +20,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Scaled_sphere_collider_grows_with_its_object()
+    public void ScaledSphereColliderGrowsWithItsObject()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -37,7 +37,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Sphere_collider_on_a_scaled_child_follows_the_child_scale()
+    public void SphereColliderOnAScaledChildFollowsTheChildScale()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -52,7 +52,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Deactivating_takes_the_body_out_and_reactivating_puts_it_back_where_the_object_is()
+    public void DeactivatingTakesTheBodyOutAndReactivatingPutsItBackWhereTheObjectIs()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -77,7 +77,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Moving_a_static_collider_moves_it_in_the_world()
+    public void MovingAStaticColliderMovesItInTheWorld()
     {
         using var f = new PhysicsFixture();
         var wall = f.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
@@ -88,7 +88,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Convex_mesh_collider_rests_on_its_hull()
+    public void ConvexMeshColliderRestsOnItsHull()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -108,7 +108,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Kinematic_body_follows_its_transform_and_pushes_dynamic_ones()
+    public void KinematicBodyFollowsItsTransformAndPushesDynamicOnes()
     {
         using var f = new PhysicsFixture();
         f.Ground();

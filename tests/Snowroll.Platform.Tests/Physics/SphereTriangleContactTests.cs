@@ -30,7 +30,7 @@ public class SphereTriangleContactTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Closed_form_matches_the_general_solver(string name, float x, float y, float z, float radius)
+    public void ClosedFormMatchesTheGeneralSolver(string name, float x, float y, float z, float radius)
     {
         var centre = new JVector(x, y, z);
         var triangle = new TriangleShape(new TriangleMesh(new[] { new JTriangle(T0, T1, T2) }), 0);
@@ -51,7 +51,7 @@ public class SphereTriangleContactTests
     }
 
     [Fact]
-    public void Worked_example_over_the_face()
+    public void WorkedExampleOverTheFace()
     {
         // Radius 0.5 at height 0.3 over a flat triangle: 0.2 deep, straight up.
         Assert.True(PhysicsWorld.SphereTriangle(new JVector(0.1f, 0.3f, 0), 0.5f, T0, T1, T2, out var onSphere, out var onTriangle, out var normal));
@@ -61,7 +61,7 @@ public class SphereTriangleContactTests
     }
 
     [Fact]
-    public void A_ball_rolls_down_a_slope_of_triangles_and_stays_on_it()
+    public void ABallRollsDownASlopeOfTrianglesAndStaysOnIt()
     {
         using var f = new PhysicsFixture();
         // A 20 × 40 slope falling 1 in 4 along +z, in 2 × 2 cells of two triangles each.

@@ -30,7 +30,7 @@ public class BlobShadowTests
     [InlineData(2f, 1f, 0.5f, 0.2f)]
     [InlineData(2f, 2f, 1f, 0.3f)]
     [InlineData(4.5f, 1f, 0.5f, 0f)]  // beyond the fade height: nothing
-    public void The_disc_lies_on_the_ground_below_and_fades_with_height(float height, float scale, float radius, float opacity)
+    public void TheDiscLiesOnTheGroundBelowAndFadesWithHeight(float height, float scale, float radius, float opacity)
     {
         var (fx, _, shadow) = Rig(height, scale);
         using (fx)
@@ -44,7 +44,7 @@ public class BlobShadowTests
     }
 
     [Fact]
-    public void A_shadow_follows_its_object_ignores_other_layers_and_hides_with_its_renderer()
+    public void AShadowFollowsItsObjectIgnoresOtherLayersAndHidesWithItsRenderer()
     {
         var (fx, owner, shadow) = Rig(1f);
         using (fx)
@@ -75,7 +75,7 @@ public class BlobShadowTests
     }
 
     [Fact]
-    public void A_moving_shadow_and_a_grounded_trail_allocate_nothing_per_frame()
+    public void AMovingShadowAndAGroundedTrailAllocateNothingPerFrame()
     {
         var (fx, owner, shadow) = Rig(1f);
         using (fx)

@@ -39,7 +39,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void A_burst_plays_until_its_last_particle_dies_and_play_starts_the_children()
+    public void ABurstPlaysUntilItsLastParticleDiesAndPlayStartsTheChildren()
     {
         using var host = TestScenes.Empty();
         var root = Burst("Root", null, 20, 1f);
@@ -65,7 +65,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_fall_with_gravity_and_shrink_and_fade_over_life()
+    public void ParticlesFallWithGravityAndShrinkAndFadeOverLife()
     {
         using var host = TestScenes.Empty();
         var ps = Burst("Fx", null, 10, 1f);
@@ -86,7 +86,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_ends_playing_and_a_stopped_looping_system_emits_no_more()
+    public void StopEndsPlayingAndAStoppedLoopingSystemEmitsNoMore()
     {
         using var host = TestScenes.Empty();
         var ps = Burst("Snow", null, 0, 3f);

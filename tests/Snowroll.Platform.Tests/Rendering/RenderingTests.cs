@@ -15,7 +15,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Object_at_plus_x_is_right_of_a_camera_looking_along_plus_z_and_yaw_90_looks_along_plus_x()
+    public void ObjectAtPlusXIsRightOfACameraLookingAlongPlusZAndYaw90LooksAlongPlusX()
     {
         using var host = TestScenes.Empty();
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
@@ -37,7 +37,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Projection_matches_the_field_of_view_and_puts_behind_points_at_negative_depth()
+    public void ProjectionMatchesTheFieldOfViewAndPutsBehindPointsAtNegativeDepth()
     {
         using var host = TestScenes.Empty();
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
@@ -55,7 +55,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Ray_through_a_screen_point_hits_the_projected_point()
+    public void RayThroughAScreenPointHitsTheProjectedPoint()
     {
         using var host = TestScenes.Empty();
         var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(20, 35, 0));
@@ -70,7 +70,7 @@ public class RenderingTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Primitive_faces_are_wound_outwards_with_matching_flat_normals(string kind)
+    public void PrimitiveFacesAreWoundOutwardsWithMatchingFlatNormals(string kind)
     {
         var mesh = kind switch
         {
@@ -94,7 +94,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Renderer_world_bounds_follow_the_transform_and_registration_follows_enabled()
+    public void RendererWorldBoundsFollowTheTransformAndRegistrationFollowsEnabled()
     {
         using var host = TestScenes.Empty();
         var go = new GameObject("Box");
@@ -118,7 +118,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Cameras_draw_in_depth_order_with_their_masks()
+    public void CamerasDrawInDepthOrderWithTheirMasks()
     {
         using var host = TestScenes.Empty();
         var a = MakeCamera(Vector3.Zero, Vector3.Zero);
@@ -137,7 +137,7 @@ public class RenderingTests
     }
 
     [Fact]
-    public void Materials_keep_float_properties_by_name_and_make_greyscale_and_transparent_variants()
+    public void MaterialsKeepFloatPropertiesByNameAndMakeGreyscaleAndTransparentVariants()
     {
         var m = new Material("Ball", Color.FromHex("#FFFFFF"), ShaderKind.SnowBlend);
         Assert.Equal(0f, m.GetFloat("_Lerp"));

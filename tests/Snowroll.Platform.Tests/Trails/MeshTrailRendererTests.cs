@@ -6,7 +6,7 @@ namespace Snowroll.Platform.Tests.Trails;
 public class MeshTrailRendererTests
 {
     [Fact]
-    public void Ribbon_follows_the_object_sized_by_the_scale_and_fading_behind()
+    public void RibbonFollowsTheObjectSizedByTheScaleAndFadingBehind()
     {
         using var host = new HeadlessHost();
         var g = new GameObject(host.Engine, "Ball");
@@ -42,7 +42,7 @@ public class MeshTrailRendererTests
     }
 
     [Fact]
-    public void A_slow_object_still_leaves_points_behind()
+    public void ASlowObjectStillLeavesPointsBehind()
     {
         using var host = new HeadlessHost();
         var g = new GameObject(host.Engine, "Ball");
@@ -59,7 +59,7 @@ public class MeshTrailRendererTests
     }
 
     [Fact]
-    public void With_a_ground_mask_the_ribbon_leaves_a_gap_where_the_object_was_off_the_ground()
+    public void WithAGroundMaskTheRibbonLeavesAGapWhereTheObjectWasOffTheGround()
     {
         using var host = new HeadlessHost();
         var ground = new GameObject(host.Engine, "Ground") { Layer = 4 };

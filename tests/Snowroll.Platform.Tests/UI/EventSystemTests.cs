@@ -17,7 +17,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Click_fires_on_release_over_the_pressed_button()
+    public void ClickFiresOnReleaseOverThePressedButton()
     {
         var (rig, button, clicks) = ButtonRig();
         using var _ = rig;
@@ -45,7 +45,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_non_interactable_group_or_button_blocks_clicks_and_the_topmost_element_takes_the_pointer()
+    public void ANonInteractableGroupOrButtonBlocksClicksAndTheTopmostElementTakesThePointer()
     {
         var (rig, button, clicks) = ButtonRig();
         using var _ = rig;
@@ -72,7 +72,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void Drags_report_positions_that_convert_to_canvas_units_and_bubble_to_the_handler_parent()
+    public void DragsReportPositionsThatConvertToCanvasUnitsAndBubbleToTheHandlerParent()
     {
         using var rig = new UITestRig();
         var area = RectTransform.Create("DragArea", rig.Canvas.Transform).Stretch();
@@ -101,7 +101,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void A_drag_taken_by_a_parent_cancels_the_press_of_a_child_button()
+    public void ADragTakenByAParentCancelsThePressOfAChildButton()
     {
         using var rig = new UITestRig();
         var area = RectTransform.Create("DragArea", rig.Canvas.Transform).Stretch();

@@ -9,7 +9,7 @@ public class LayoutTests
     [InlineData(540, 960, 0.5f)]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 960, 0.7071068f)] // log-space blend of 1 and 0.5
-    public void Canvas_root_scale_converts_pixels_to_canvas_units(int w, int h, float scale)
+    public void CanvasRootScaleConvertsPixelsToCanvasUnits(int w, int h, float scale)
     {
         using var rig = new UITestRig();
         rig.Host.Display.SetSize(w, h);
@@ -20,7 +20,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Anchors_offsets_pivot_and_scale_place_an_element_on_screen()
+    public void AnchorsOffsetsPivotAndScalePlaceAnElementOnScreen()
     {
         using var rig = new UITestRig();
         var panel = RectTransform.Create("Panel", rig.Canvas.Transform);
@@ -48,7 +48,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Group_opacity_multiplies_down_the_hierarchy_unless_a_group_ignores_its_parents()
+    public void GroupOpacityMultipliesDownTheHierarchyUnlessAGroupIgnoresItsParents()
     {
         using var rig = new UITestRig();
         var outer = RectTransform.Create("Outer", rig.Canvas.Transform).GameObject;

@@ -13,7 +13,7 @@ public class PortraitColumnTests
     [InlineData(540, 400, 225f, 0.2083333f)]   // wide and short
     [InlineData(300, 960, 300f, 0.2777778f)]   // narrow: 300 ÷ 1080, so the full 1080 units fit
     [InlineData(1080, 960, 540f, 0.5f)]        // the blend alone gives 0.707: a 1527-unit-wide landscape canvas
-    public void Column_width_and_scale(int w, int h, float columnPixels, float scale)
+    public void ColumnWidthAndScale(int w, int h, float columnPixels, float scale)
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;
@@ -29,7 +29,7 @@ public class PortraitColumnTests
     }
 
     [Fact]
-    public void A_control_at_the_right_edge_stays_in_the_column()
+    public void AControlAtTheRightEdgeStaysInTheColumn()
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;
@@ -43,7 +43,7 @@ public class PortraitColumnTests
     }
 
     [Fact]
-    public void What_slides_out_of_the_column_takes_no_clicks()
+    public void WhatSlidesOutOfTheColumnTakesNoClicks()
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;
@@ -66,7 +66,7 @@ public class PortraitColumnTests
     }
 
     [Fact]
-    public void What_spans_the_column_spans_the_screen_so_screen_pixels_over_scale_still_place_things()
+    public void WhatSpansTheColumnSpansTheScreenSoScreenPixelsOverScaleStillPlaceThings()
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowroll.Platform;
 
-namespace Snowroll.Game.Tests.obstacles;
+namespace Snowroll.Game.Tests.world;
 
 /// <summary>The game's sky: the code-drawn cross, its panorama, and the sphere that follows the play.</summary>
 public sealed class SkyTests
@@ -42,8 +42,8 @@ public sealed class SkyTests
 
     private sealed class Mover : Behaviour
     {
-        public Transform? target;
-        protected override void Update() => target!.Position += new Vector3(0f, -1f, 12f);
+        public Transform? Target;
+        protected override void Update() => Target!.Position += new Vector3(0f, -1f, 12f);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class SkyTests
         var sky = GameSceneBuilder.BuildSky(camera.Transform);
         sky.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
         // Created after the sky, so it moves the target later in the same per-frame phase.
-        GameTestHost.Add<Mover>("Mover", m => m.target = camera.Transform);
+        GameTestHost.Add<Mover>("Mover", m => m.Target = camera.Transform);
         host.RunFrames(3);
         Assert.Equal(new Vector3(0f, -3f, 36f), sky.Transform.Position);
         Assert.Equal(new Vector3(350f), sky.Transform.LocalScale);

@@ -1,6 +1,6 @@
 using Snowroll.Platform;
 
-namespace Snowroll.Game.Tests.obstacles;
+namespace Snowroll.Game.Tests.world;
 
 /// <summary>Which source pixel each panorama pixel comes from, read back from a source whose colours encode their own coordinates.</summary>
 public sealed class CubemapConverterTests
