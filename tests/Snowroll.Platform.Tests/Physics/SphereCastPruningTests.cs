@@ -25,7 +25,7 @@ public class SphereCastPruningTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Finds_what_the_unpruned_sweep_finds(string name, float x, float y, float z, float radius, float distance)
+    public void FindsWhatTheUnprunedSweepFinds(string name, float x, float y, float z, float radius, float distance)
     {
         using var f = new PhysicsFixture();
         BumpySlope(f);
