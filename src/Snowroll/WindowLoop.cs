@@ -27,6 +27,7 @@ internal static class WindowLoop
             return 3;
         }
         DesktopServices.Install(host.Engine, options.RemoteSettings);
+        using var live = LiveOpsLaunch.Install(host.Engine, options);
         Launcher.StartCodeWarmup(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
         if (!options.Autoplay) return ScreenshotCheck(host, host.Run(), options);
