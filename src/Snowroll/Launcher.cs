@@ -36,6 +36,7 @@ public static class Launcher
         {
             int code = options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
             services.Prefs.Save(); // an orderly quit: what waits for the next save (the last run's record) reaches the disk
+            services.Find<SettingsApplier>()?.Flush();
             return code;
         }
         catch (Exception e)
@@ -58,6 +59,7 @@ public static class Launcher
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
     {
         using var host = new HeadlessHost(scenes, services);
+        using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
         host.Engine.LoadSceneNow(options.Scene);

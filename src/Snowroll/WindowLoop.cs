@@ -13,7 +13,7 @@ internal static class WindowLoop
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = services.Settings.Fullscreen,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAtFrame = options.AtFrame,
@@ -26,6 +26,7 @@ internal static class WindowLoop
             Console.Error.WriteLine($"error: could not open a window: {failure} (is a display available? try --headless)");
             return 3;
         }
+        using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
         Launcher.StartCodeWarmup(host.Engine);

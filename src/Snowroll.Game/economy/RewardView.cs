@@ -9,7 +9,7 @@ namespace Snowroll.Game;
 /// into the wallet. It then slides out; the scene binds the end of that slide to
 /// <see cref="OnHide"/>, which loads the game scene afresh.
 /// </summary>
-public sealed class RewardView : SceneSingleton<RewardView>
+public sealed partial class RewardView : SceneSingleton<RewardView>
 {
     /// <summary>Seconds between a click and the slide out.</summary>
     public const float HideDelay = 1f;
@@ -43,6 +43,7 @@ public sealed class RewardView : SceneSingleton<RewardView>
     protected override void Awake()
     {
         base.Awake();
+        ListenForQuit();
         m_watchAdsBtn?.OnClick.AddListener(WatchAdsBtnClick);
         m_collectBtn?.OnClick.AddListener(CollectBtnClick);
         m_collect2Btn?.OnClick.AddListener(CollectBtnClick);
@@ -58,6 +59,7 @@ public sealed class RewardView : SceneSingleton<RewardView>
     public void Show()
     {
         m_panel?.Show();
+        awaitingCollect = true;
         if (m_isBestResult)
         {
             var main = MainCamera.Instance?.m_camera;
@@ -104,6 +106,7 @@ public sealed class RewardView : SceneSingleton<RewardView>
     /// <summary>Pays the run's reward into the wallet and saves it; the counter shows the new balance.</summary>
     public void Collect()
     {
+        awaitingCollect = false;
         var rewards = RewardManager.Instance;
         resultReward = Saturating.Add(rewards?.m_currentReward ?? 0, DistanceManager.Instance?.m_reward ?? 0);
         var wallet = CoinsManager.Instance;

@@ -51,6 +51,7 @@ public sealed partial class Engine
         Services.SetDefault(new MotionPreference());
         Services.SetDefault(new AppLifetime());
         if (!Services.Has<PhysicsWorld>()) Services.SetLazy(static () => new PhysicsWorld());
+        EventSystems.Add(new PendingQuitSystem());
         var input = new InputState();
         Services.Set(input);
         EventSystems.Add(new InputSystem(input));
