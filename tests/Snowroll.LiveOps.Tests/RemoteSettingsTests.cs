@@ -153,4 +153,23 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
             server.Fault = null;
         }
     }
+
+    [Fact]
+    public void The_address_may_come_from_settings_json_and_a_local_file_given_wins_over_it()
+    {
+        File.WriteAllText(Path.Combine(data.Path, "settings.json"), $"{{\"remote_settings_url\":\"{server.SettingsUrl.AbsoluteUri}\"}}");
+        var (code, stdout, stderr) = Game.Run(["--headless", "--frames", "20", "--data-dir", data.Path], timeoutSeconds: 60);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        string log = Path.Combine(data.Path, "snowroll.log");
+        Assert.Contains($"Remote settings fetched from {server.SettingsUrl.AbsoluteUri} now", File.ReadAllText(log), StringComparison.Ordinal);
+
+        File.Delete(log);
+        string local = Path.Combine(data.Path, "local.json");
+        File.WriteAllText(local, "{\"speed\":3}");
+        (code, stdout, stderr) = Game.Run(["--headless", "--frames", "20", "--data-dir", data.Path, "--remote-settings", local, "--remote-settings-url", server.SettingsUrl.AbsoluteUri], timeoutSeconds: 60);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        string said = File.ReadAllText(log);
+        Assert.Contains("--remote-settings-url is not fetched", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("Remote settings fetched from", said, StringComparison.Ordinal);
+    }
 }

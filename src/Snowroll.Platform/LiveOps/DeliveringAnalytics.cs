@@ -74,7 +74,7 @@ public sealed class DeliveringAnalytics : IAnalytics, IDisposable
         string text = read.IsRead ? read.Text.Trim() : "";
         if (text.Length == 32 && text.All(char.IsAsciiHexDigitLower)) return text;
         string id = Guid.NewGuid().ToString("N");
-        if (!AtomicFile.Write(path, Encoding.ASCII.GetBytes(id + "\n"), out string? problem))
+        if (AtomicFile.Write(path, Encoding.ASCII.GetBytes(id + "\n")) is { } problem)
             Log.Warning($"The analytics player id could not be kept in {path} ({problem}); this launch counts as a new player");
         return id;
     }

@@ -68,7 +68,12 @@ public sealed class HttpRemoteConfig : RemoteConfigBase, IDisposable
     public bool HasPending => Volatile.Read(ref pending) != null;
 
     /// <summary>Starts the background fetches: one now, then one every interval. Returns at once.</summary>
-    public void Start() => loop ??= Task.Run(() => RunAsync(stop.Token));
+    public void Start()
+    {
+        if (loop != null) return;
+        Log.Info($"Remote settings fetched from {logUrl} now and every {options.Interval.TotalMinutes:0.#} min");
+        loop = Task.Run(() => RunAsync(stop.Token));
+    }
 
     /// <summary>
     /// Main thread, at a game scene's opening: puts the newest checked body in place, if one has

@@ -69,7 +69,8 @@ public sealed class RemoteSettingsCache
             w.WriteString("body", body);
             w.WriteEndObject();
         }
-        if (AtomicFile.Write(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), out string? problem)) return true;
+        string? problem = AtomicFile.Write(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        if (problem == null) return true;
         Log.Warning($"Remote settings could not be cached in {FilePath}: {problem}");
         return false;
     }
