@@ -48,6 +48,9 @@ public sealed class AnalyticsOutbox : IDisposable
     /// <summary>The number of this launch's segment.</summary>
     public int ActiveSegment { get; }
 
+    /// <summary>Main thread, at launch: opens this launch's segment, so the first event finds it open (a failure is told at that event).</summary>
+    public void Prepare() => active ??= AppendFile.Open(SegmentPath(ActiveSegment, ".jsonl"), out appendProblem);
+
     /// <summary>Main thread: appends one event (its JSON text, without a line break); false, logged once, when it could not be written.</summary>
     public bool Append(ReadOnlySpan<byte> json)
     {

@@ -13,7 +13,7 @@ namespace Snowroll.Platform;
 /// </summary>
 public sealed class DeliveringAnalytics : IAnalytics, IDisposable
 {
-    /// <summary>The player's id, in the data folder: made at the first event, kept across launches.</summary>
+    /// <summary>The player's id, in the data folder: made at the first launch that delivers, kept across launches.</summary>
     public const string PlayerIdFileName = "analytics-player-id";
 
     private readonly IAnalytics local;
@@ -21,17 +21,21 @@ public sealed class DeliveringAnalytics : IAnalytics, IDisposable
     private readonly AnalyticsOutbox outbox;
     private readonly AnalyticsSender sender;
     private readonly MemoryStream buffer = new();
-    private readonly string dataDirectory;
-    private string? player;
+    private readonly string player;
 
     public DeliveringAnalytics(IAnalytics local, AnalyticsClientOptions options, IDeviceClock clock)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.local = local;
         this.clock = clock;
-        dataDirectory = options.DataDirectory;
+        string dataDirectory = options.DataDirectory;
         Session = Guid.NewGuid().ToString("N");
+        // The player's id (a flushed write the first time) and the queue's file are had at launch,
+        // so the first event of the game costs what every other one does.
+        player = PlayerId(dataDirectory);
         outbox = new AnalyticsOutbox(Path.Combine(options.DataDirectory, AnalyticsOutbox.FolderName));
+        outbox.Prepare();
+        Serialize("", [new AnalyticsParameter("", 0), new AnalyticsParameter("", 0f), new AnalyticsParameter("", (ushort)0)]);
         sender = new AnalyticsSender(outbox, options);
         sender.Start();
     }
@@ -47,23 +51,26 @@ public sealed class DeliveringAnalytics : IAnalytics, IDisposable
     public void ReportEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
         local.ReportEvent(eventName, parameters);
-        player ??= PlayerId(dataDirectory);
-        buffer.SetLength(0);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("id", Guid.NewGuid().ToString("N"));
-            w.WriteString("session", Session);
-            w.WriteString("player", player);
-            w.WriteString("name", eventName ?? "");
-            w.WriteString("recorded_at", new DateTime(clock.UtcNowTicks, DateTimeKind.Utc).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
-            w.WriteStartArray("params");
-            if (parameters != null)
-                foreach (var p in parameters) JsonLinesAnalytics.WriteParameter(w, p);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
+        Serialize(eventName, parameters);
         if (outbox.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length))) sender.Notify();
+    }
+
+    // The event as the collector takes it, into the buffer.
+    private void Serialize(string eventName, IReadOnlyList<AnalyticsParameter>? parameters)
+    {
+        buffer.SetLength(0);
+        using var w = new Utf8JsonWriter(buffer);
+        w.WriteStartObject();
+        w.WriteString("id", Guid.NewGuid().ToString("N"));
+        w.WriteString("session", Session);
+        w.WriteString("player", player);
+        w.WriteString("name", eventName ?? "");
+        w.WriteString("recorded_at", new DateTime(clock.UtcNowTicks, DateTimeKind.Utc).ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+        w.WriteStartArray("params");
+        if (parameters != null)
+            foreach (var p in parameters) JsonLinesAnalytics.WriteParameter(w, p);
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     /// <summary>The player's id from <paramref name="folder"/>, made and kept there when it is missing or damaged.</summary>
