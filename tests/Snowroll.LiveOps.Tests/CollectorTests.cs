@@ -19,7 +19,7 @@ public sealed class CollectorTests : IAsyncLifetime
     [InlineData("GET", "v1/settings", "wrong-key-0123456789abcdef")]
     [InlineData("GET", "v1/settings", "test-key-0123456789abcde")] // the key less its last character
     [InlineData("POST", "v1/events", "TEST-KEY-0123456789ABCDEF")]
-    public async Task Requests_without_the_right_key_get_401(string method, string path, string? key)
+    public async Task RequestsWithoutTheRightKeyGet401(string method, string path, string? key)
     {
         using var client = server.Client(withKey: false);
         using var request = new HttpRequestMessage(new HttpMethod(method), path);
@@ -31,7 +31,7 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Settings_carry_a_strong_etag_answered_with_304_until_the_file_changes()
+    public async Task SettingsCarryAStrongEtagAnsweredWith304UntilTheFileChanges()
     {
         using var client = server.Client();
         using var first = await client.GetAsync("v1/settings");
@@ -62,7 +62,7 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_batch_sent_twice_stores_each_event_once()
+    public async Task ABatchSentTwiceStoresEachEventOnce()
     {
         using var client = server.Client();
         string batch = Events.Batch(
@@ -95,7 +95,7 @@ public sealed class CollectorTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(BadBatches))]
-    public async Task A_batch_that_fails_the_schema_is_refused_whole_with_400(string body, string messagePart)
+    public async Task ABatchThatFailsTheSchemaIsRefusedWholeWith400(string body, string messagePart)
     {
         using var client = server.Client();
         using var response = await client.PostAsync("v1/events", TestCollector.Json(body));
@@ -106,7 +106,7 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_batch_over_the_size_cap_gets_413()
+    public async Task ABatchOverTheSizeCapGets413()
     {
         using var client = server.Client();
         var events = Enumerable.Range(0, 4000).Select(i => Events.Finish($"big-{i:D8}", "player-dddd", "2027-01-02T10:00:00Z", i, i)).ToArray();
@@ -115,7 +115,7 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Health_answers_with_the_store()
+    public async Task HealthAnswersWithTheStore()
     {
         using var client = server.Client();
         using var doc = JsonDocument.Parse(await client.GetStringAsync("v1/health"));

@@ -43,7 +43,7 @@ public sealed class DashboardTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Without_the_cookie_the_page_is_401_and_a_right_key_sets_a_strict_httponly_cookie()
+    public async Task WithoutTheCookieThePageIs401AndARightKeySetsAStrictHttponlyCookie()
     {
         using var handler = new HttpClientHandler { UseCookies = false, AllowAutoRedirect = false };
         using var client = new HttpClient(handler) { BaseAddress = server.BaseAddress };
@@ -77,7 +77,7 @@ public sealed class DashboardTests : IAsyncLifetime
     }
 
     [BrowserFact]
-    public void In_a_real_browser_the_key_is_asked_once_and_the_page_shows_the_known_figures()
+    public void InARealBrowserTheKeyIsAskedOnceAndThePageShowsTheKnownFigures()
     {
         using var profile = new TempFolder();
         using var driver = HeadlessChromium.Start(profile.Path);

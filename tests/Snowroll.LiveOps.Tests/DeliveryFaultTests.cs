@@ -17,7 +17,7 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
-    public async Task Through_an_outage_errors_and_a_kill_every_event_is_stored_exactly_once()
+    public async Task ThroughAnOutageErrorsAndAKillEveryEventIsStoredExactlyOnce()
     {
         using var data = new TempFolder();
         var ids = new HashSet<string>(StringComparer.Ordinal);

@@ -14,7 +14,7 @@ public sealed class DeliveryTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     [Fact]
-    public async Task Five_autoplay_runs_deliver_ten_events_stored_once()
+    public async Task FiveAutoplayRunsDeliverTenEventsStoredOnce()
     {
         using var data = new TempFolder();
         var (code, stdout, stderr) = Game.Run(DeliveryCheck.Play(data.Path, server.EventsUrl, runs: 5, seed: 11), timeoutSeconds: 120);

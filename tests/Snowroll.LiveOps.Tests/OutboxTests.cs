@@ -21,7 +21,7 @@ public sealed class OutboxTests : IDisposable
     }
 
     [Fact]
-    public void A_new_launch_finds_what_is_left_skipping_cut_lines_and_done_events()
+    public void ANewLaunchFindsWhatIsLeftSkippingCutLinesAndDoneEvents()
     {
         // Segment 1: "a" delivered, "b" cut by a kill (the next write started a new line), "c" waiting.
         Segment(1, Event("event-a") + "\n" + Event("event-b")[..30] + "\n" + Event("event-c") + "\n", done: "event-a\nevent-x\n");
@@ -45,7 +45,7 @@ public sealed class OutboxTests : IDisposable
     }
 
     [Fact]
-    public void This_launchs_events_are_read_as_they_are_appended_each_once()
+    public void ThisLaunchsEventsAreReadAsTheyAreAppendedEachOnce()
     {
         using var outbox = new AnalyticsOutbox(Queue);
         var pending = outbox.Load(Stopwatch.GetTimestamp());
@@ -66,7 +66,7 @@ public sealed class OutboxTests : IDisposable
     }
 
     [Fact]
-    public void Past_the_cap_the_oldest_events_are_dropped_and_the_newest_kept()
+    public void PastTheCapTheOldestEventsAreDroppedAndTheNewestKept()
     {
         var lines = Enumerable.Range(0, 10).Select(i => Event($"capped-{i:D2}")).ToList();
         Segment(1, string.Join('\n', lines) + "\n");

@@ -25,7 +25,7 @@ public sealed class PostgresTests : IAsyncLifetime
     }
 
     [PostgresFact]
-    public async Task Batches_are_stored_once_per_id_and_read_back_in_recorded_order()
+    public async Task BatchesAreStoredOncePerIdAndReadBackInRecordedOrder()
     {
         Assert.Equal("postgresql", server.Server.Store.Kind);
         using var client = server.Client();
@@ -47,7 +47,7 @@ public sealed class PostgresTests : IAsyncLifetime
     }
 
     [PostgresFact]
-    public void Events_from_the_game_reach_postgresql()
+    public void EventsFromTheGameReachPostgresql()
     {
         using var data = new TempFolder();
         var (code, stdout, stderr) = Game.Run(DeliveryCheck.Play(data.Path, server.EventsUrl, runs: 1, seed: 9), timeoutSeconds: 90);

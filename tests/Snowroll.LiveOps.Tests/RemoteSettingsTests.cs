@@ -35,7 +35,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         Assert.True(Game.WaitFor(() => client.FetchCount >= count), "the fetch did not finish");
 
     [Fact]
-    public void A_fetched_body_is_cached_and_the_next_launch_starts_from_it_then_gets_304()
+    public void AFetchedBodyIsCachedAndTheNextLaunchStartsFromItThenGets304()
     {
         string cachePath = Path.Combine(data.Path, RemoteSettingsCache.FileName);
         using (var first = Client())
@@ -87,7 +87,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
 
     [Theory]
     [MemberData(nameof(Garbage))]
-    public void A_garbage_body_is_refused_with_one_warning_and_the_cache_kept(string body, string why)
+    public void AGarbageBodyIsRefusedWithOneWarningAndTheCacheKept(string body, string why)
     {
         using (var good = Client())
         {
@@ -115,7 +115,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_headless_run_keeps_the_values_it_started_with()
+    public void AHeadlessRunKeepsTheValuesItStartedWith()
     {
         using var client = Client(applyInProcess: false);
         client.Start();
@@ -128,7 +128,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_server_that_stalls_does_not_hold_up_the_game()
+    public void AServerThatStallsDoesNotHoldUpTheGame()
     {
         using var release = new ManualResetEventSlim(false);
         int held = 0;
@@ -155,7 +155,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_address_may_come_from_settings_json_and_a_local_file_given_wins_over_it()
+    public void TheAddressMayComeFromSettingsJsonAndALocalFileGivenWinsOverIt()
     {
         File.WriteAllText(Path.Combine(data.Path, "settings.json"), $"{{\"remote_settings_url\":\"{server.SettingsUrl.AbsoluteUri}\"}}");
         var (code, stdout, stderr) = Game.Run(["--headless", "--frames", "20", "--data-dir", data.Path], timeoutSeconds: 60);

@@ -13,7 +13,7 @@ public sealed class LockFileTests : IDisposable
     [InlineData("fifo", 2, "error: cannot use data folder {dir}: the lock file {dir}/snowroll.lock is not a regular file; remove it and start again", "")]
     [InlineData("ended", 0, "", "Data folder lock taken over from process 4000000 (Snowroll), which has ended")]
     [InlineData("live", 0, "", "Data folder lock taken over: the lock file names process 1 (init), which did not hold it (a process now running under that number is another one)")]
-    public void An_odd_lock_file_is_told_as_it_is(string what, int code, string console, string logged)
+    public void AnOddLockFileIsToldAsItIs(string what, int code, string console, string logged)
     {
         string lockFile = Path.Combine(dir, "snowroll.lock");
         switch (what)

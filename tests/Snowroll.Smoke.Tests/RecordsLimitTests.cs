@@ -11,7 +11,7 @@ public sealed class RecordsLimitTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void Records_filled_to_the_limit_stop_there_and_the_next_launch_reads_its_progress_back()
+    public void RecordsFilledToTheLimitStopThereAndTheNextLaunchReadsItsProgressBack()
     {
         string prefsPath = Path.Combine(dir, "prefs.json");
         var seeded = new PreferenceStore(prefsPath);

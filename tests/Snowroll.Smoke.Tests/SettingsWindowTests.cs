@@ -26,7 +26,7 @@ public sealed class SettingsWindowTests : IDisposable
     private static bool Green((int R, int G, int B) p) => p.G > 140 && p.R < 110 && p.B < 150;
 
     [VirtualDisplayFact]
-    public void The_keyboard_alone_changes_a_volume_the_size_and_a_key_and_a_relaunch_keeps_them()
+    public void TheKeyboardAloneChangesAVolumeTheSizeAndAKeyAndARelaunchKeepsThem()
     {
         using var display = VirtualDisplay.Start(ScreenW, ScreenH);
         var first = Launch(display);

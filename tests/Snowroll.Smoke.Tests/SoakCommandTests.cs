@@ -20,7 +20,7 @@ public sealed class SoakCommandTests : IDisposable
     [InlineData("a-file/below", "--data-dir 'DIR/a-file/below' cannot be used: ")]
     [InlineData("held", "the data folder DIR/held is in use by process ")]
     [InlineData("", "--data-dir expects a path, not an empty text")]
-    public void A_data_folder_that_cannot_be_played_in_stops_the_soak_with_one_line(string folder, string expected)
+    public void ADataFolderThatCannotBePlayedInStopsTheSoakWithOneLine(string folder, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "a-file"), "not a folder");
         Directory.CreateDirectory(Path.Combine(dir, "held"));
@@ -35,7 +35,7 @@ public sealed class SoakCommandTests : IDisposable
     }
 
     [Fact]
-    public async Task A_folder_the_game_refuses_midway_stops_the_soak_instead_of_restarting_it_forever()
+    public async Task AFolderTheGameRefusesMidwayStopsTheSoakInsteadOfRestartingItForever()
     {
         // The folder is free when the soak looks, then held: every start of the game is refused.
         var data = Directory.CreateDirectory(Path.Combine(dir, "taken")).FullName;
@@ -66,7 +66,7 @@ public sealed class SoakCommandTests : IDisposable
     [Theory]
     [InlineData("TERM", 143)]
     [InlineData("INT", 130)]
-    public async Task A_signal_ends_the_game_it_runs_and_removes_its_temporary_folder(string signal, int exitCode)
+    public async Task ASignalEndsTheGameItRunsAndRemovesItsTemporaryFolder(string signal, int exitCode)
     {
         using var soak = ProcessRunner.Start(["soak", "--kills", "10000", "--seed", "3"]);
         var stderr = soak.StandardError.ReadToEndAsync();

@@ -46,7 +46,7 @@ public class PhysicsReactionTests
     /// <summary>A trigger reports only the layers it lists, on both sides; the others pass through unseen.</summary>
     [Theory]
     [MemberData(nameof(TriggerLayerCases))]
-    public void A_trigger_reports_only_the_layers_it_lists(string name, int layers, int moverLayer, int entries)
+    public void ATriggerReportsOnlyTheLayersItLists(string name, int layers, int moverLayer, int entries)
     {
         using var f = new PhysicsFixture();
         var zone = f.Box("Zone", new Vector3(0, 0, 5), new Vector3(4, 4, 4), trigger: true);

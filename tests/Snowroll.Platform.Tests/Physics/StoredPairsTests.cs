@@ -11,7 +11,7 @@ namespace Snowroll.Platform.Tests.Physics;
 public class StoredPairsTests
 {
     [Fact]
-    public void Static_colliders_that_overlap_are_no_pair_and_moving_bodies_still_land_on_them()
+    public void StaticCollidersThatOverlapAreNoPairAndMovingBodiesStillLandOnThem()
     {
         using var f = new PhysicsFixture();
         // Ground tiles overlapping their neighbours, and a zone across them.
