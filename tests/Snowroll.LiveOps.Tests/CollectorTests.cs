@@ -80,7 +80,7 @@ public sealed class CollectorTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_same_batch_posted_by_many_senders_at_once_is_stored_once()
+    public async Task TheSameBatchPostedByManySendersAtOnceIsStoredOnce()
     {
         using var client = server.Client();
         string batch = Events.Batch(Enumerable.Range(0, 10).Select(i => Events.Finish($"race-{i:D4}", "player-eeee", "2027-01-02T10:00:00Z", i, i)).ToArray());

@@ -25,7 +25,7 @@ public sealed class LiveOpsCommandTests : IAsyncLifetime
     }
 
     [Fact]
-    public void What_cannot_start_exits_with_its_code_and_says_why()
+    public void WhatCannotStartExitsWithItsCodeAndSaysWhy()
     {
         string settings = File("ok.json", "{\"speed\":1}");
         string db = Path.Combine(folder.Path, "cli.db");
@@ -51,7 +51,7 @@ public sealed class LiveOpsCommandTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_report_writes_the_figures_of_the_database_and_overlays_a_balance_csv()
+    public async Task TheReportWritesTheFiguresOfTheDatabaseAndOverlaysABalanceCsv()
     {
         await server.Server.Store.StoreAsync(DashboardTests.HundredRuns(), default);
         string balance = File("runs.csv",

@@ -7,16 +7,30 @@ internal static class ProcessRunner
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Snowroll.dll");
 
+    private const string Env = "/usr/bin/env";
+
+    /// <summary>
+    /// A test run started in the background of a shell (a CI job, a script's `&`) has Ctrl+C ignored,
+    /// and the game would inherit that and never see the Ctrl+C a test sends it; env puts it back to
+    /// the default first (then runs the game in its own place: the process id stays the game's).
+    /// </summary>
+    private static readonly bool DefaultSignals = OperatingSystem.IsLinux() && File.Exists(Env);
+
     /// <summary>Starts Snowroll.dll with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(DefaultSignals ? Env : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
+        if (DefaultSignals)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
