@@ -10,7 +10,10 @@ namespace Snowroll.Game;
 public static class RunState
 {
     /// <summary>The state hash of the run in <paramref name="engine"/>, as 16 hex digits.</summary>
-    public static string Hash(Engine engine)
+    public static string Hash(Engine engine) => HashValue(engine).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The state hash of the run in <paramref name="engine"/>.</summary>
+    public static ulong HashValue(Engine engine)
     {
         var h = new StateHasher();
         var ball = Snowball.Instance;
@@ -35,6 +38,6 @@ public static class RunState
                 h.Add(body.AngularVelocity);
             }
         }
-        return h.ToString();
+        return h.Value;
     }
 }

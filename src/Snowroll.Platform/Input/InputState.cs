@@ -24,6 +24,15 @@ public sealed class InputState
 
     internal InputState() { }
 
+    /// <summary>The pointer events fed since the last frame, in order (the frame recorder reads them).</summary>
+    internal IReadOnlyList<PointerInput> PendingPointer => pendingPointer;
+
+    /// <summary>The key changes fed since the last frame, in order.</summary>
+    internal IReadOnlyList<(Key key, bool down)> PendingKeys => pendingKeys;
+
+    /// <summary>The scroll fed since the last frame, notches.</summary>
+    internal float PendingScroll => pendingScroll;
+
     /// <summary>The pointer's position at the end of this frame's events, pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
