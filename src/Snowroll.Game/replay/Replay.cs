@@ -28,8 +28,8 @@ public sealed class Replay
 
     private static ReadOnlySpan<byte> Magic => "SNRP"u8;
 
-    public string Build { get; init; } = "";
-    public string SettingsHash { get; init; } = "";
+    public string Build { get; set; } = "";
+    public string SettingsHash { get; set; } = "";
     public string Features { get; init; } = "";
     public int Seed { get; init; }
     public bool DevMode { get; init; }
