@@ -30,8 +30,10 @@ public static class RunState
         if (engine.Services.Find<PhysicsWorld>() is { } physics)
         {
             h.Add(physics.Bodies.Count);
-            foreach (var body in physics.Bodies)
+            var bodies = physics.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
             {
+                var body = bodies[i];
                 h.Add(body.Position);
                 h.Add(body.Transform.Rotation);
                 h.Add(body.Velocity);

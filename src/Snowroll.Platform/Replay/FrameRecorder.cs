@@ -73,13 +73,17 @@ public sealed class FrameRecorder
             lastMinimized = minimized;
         }
         var input = engine.Services.Get<InputState>();
-        foreach (var (key, down) in input.PendingKeys)
+        var keys = input.PendingKeys;
+        for (int i = 0; i < keys.Count; i++) // indexed: a foreach over the interface would allocate each frame
         {
+            var (key, down) = keys[i];
             Record(down ? FrameRecordTag.KeyDown : FrameRecordTag.KeyUp);
             WriteVarint((uint)key);
         }
-        foreach (var p in input.PendingPointer)
+        var pointer = input.PendingPointer;
+        for (int i = 0; i < pointer.Count; i++)
         {
+            var p = pointer[i];
             Record(p.Kind switch
             {
                 PointerEventKind.Down => FrameRecordTag.PointerDown,
