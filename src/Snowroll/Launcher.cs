@@ -33,7 +33,14 @@ public static class Launcher
             return 2;
         }
         RunRecorder? replays = null;
-        void Record(Engine engine) => replays = new RunRecorder(engine, new ReplayFolder(options.DataDir), options.Dev, options.Scene);
+        void Record(Engine engine)
+        {
+            var folder = new ReplayFolder(options.DataDir);
+            var ghost = new BestRunGhost();
+            ghost.Use(folder.LoadBest());
+            engine.Services.Set(ghost);
+            replays = new RunRecorder(engine, folder, options.Dev, options.Scene, ghost);
+        }
         try
         {
             int code = options.Headless ? RunHeadless(options, scenes, services, Record) : WindowLoop.Run(options, scenes, services, Record);

@@ -50,12 +50,14 @@ public sealed class ReplayFolder
         replay.Save(path);
     }
 
-    /// <summary>Writes a finished recording, copies it as the best when it beats the best, and trims the folder.</summary>
-    public void Keep(Replay replay, string path)
+    /// <summary>Writes a finished recording, copies it as the best when it beats the best (then true), and trims the folder.</summary>
+    public bool Keep(Replay replay, string path)
     {
         Write(replay, path);
-        if (replay.RunFinished && replay.Distance > BestDistance()) replay.Save(BestPath);
+        bool best = replay.RunFinished && replay.Distance > BestDistance();
+        if (best) replay.Save(BestPath);
         Trim();
+        return best;
     }
 
     /// <summary>The best run, or null when there is none or it cannot be read (logged).</summary>

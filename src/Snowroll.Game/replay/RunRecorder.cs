@@ -26,15 +26,17 @@ public sealed class RunRecorder
     private readonly ReplayFolder? folder;
     private readonly bool devMode;
     private readonly int launchScene;
+    private readonly BestRunGhost? ghost;
     private FrameRecorder? frames;
     private Replay? replay;
     private List<PreferenceEntry> progress;
     private float nextGhostTime;
     private float largest;
 
-    /// <summary>Records on <paramref name="engine"/>; replays go into <paramref name="folder"/> (none: kept in memory only, <see cref="Last"/>).</summary>
-    public RunRecorder(Engine engine, ReplayFolder? folder, bool devMode, int launchScene)
+    /// <summary>Records on <paramref name="engine"/>; replays go into <paramref name="folder"/> (none: kept in memory only, <see cref="Last"/>), and a new best run's path to <paramref name="ghost"/>.</summary>
+    public RunRecorder(Engine engine, ReplayFolder? folder, bool devMode, int launchScene, BestRunGhost? ghost = null)
     {
+        this.ghost = ghost;
         this.engine = engine;
         this.folder = folder;
         this.devMode = devMode;
@@ -150,7 +152,7 @@ public sealed class RunRecorder
         {
             try
             {
-                folder.Keep(done, CurrentPath);
+                if (folder.Keep(done, CurrentPath)) ghost?.Use(done);
                 LastPath = CurrentPath;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

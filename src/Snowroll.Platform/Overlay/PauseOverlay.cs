@@ -102,6 +102,24 @@ public sealed class PauseOverlay : IFrameSystem
         else Open();
     }
 
+    private readonly List<PauseOverlaySwitch> switches = new();
+
+    /// <summary>The game's switches on the panel, in the order added.</summary>
+    public IReadOnlyList<PauseOverlaySwitch> Switches => switches;
+
+    /// <summary>Adds a switch below the panel's buttons (once per key); an open panel is built again with it.</summary>
+    public void AddSwitch(PauseOverlaySwitch item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        foreach (var s in switches)
+            if (s.Key == item.Key) return;
+        switches.Add(item);
+        if (view == null) return;
+        view.Dispose();
+        view = null;
+        if (IsOpen) EnsureView();
+    }
+
     /// <summary>Flips the engine's mute switch (the M key, the overlay's mute button).</summary>
     public void ToggleMute()
     {
@@ -129,6 +147,7 @@ public sealed class PauseOverlay : IFrameSystem
         {
             EnsureView();
             view!.ShowMuted(mixer.Muted);
+            view.ShowSwitches();
         }
     }
 
@@ -140,7 +159,7 @@ public sealed class PauseOverlay : IFrameSystem
     private void EnsureView()
     {
         if (view != null && view.IsAlive) return;
-        view = PauseOverlayView.Build(engine, close, toggleMute, quit);
+        view = PauseOverlayView.Build(engine, close, toggleMute, quit, switches);
         view.ShowMuted(mixer.Muted);
     }
 
