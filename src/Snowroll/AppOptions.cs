@@ -28,12 +28,30 @@ public sealed record AppOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
+    /// <summary>--window was given: this launch is windowed whatever the settings say.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>Muted for this launch.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The interface scale for this launch, or null for the settings' own.</summary>
+    public float? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this launch.</summary>
+    public bool ReducedMotion { get; init; }
+
+    /// <summary>High-contrast read-outs for this launch.</summary>
+    public bool HighContrast { get; init; }
+
     /// <summary>Write a screenshot here at <see cref="AtFrame"/>, then quit.</summary>
     public string? Screenshot { get; init; }
     public int AtFrame { get; init; } = 60;
 
     /// <summary>The window's frames each move game time by 1/60 s instead of the real time they took.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Folder of scene content to play in place of the shipped one; null plays the shipped content.</summary>
+    public string? ContentDir { get; init; }
 
     /// <summary>The bot plays the game.</summary>
     public bool Autoplay { get; init; }

@@ -22,11 +22,14 @@ public static class Launcher
 
     public static int Run(AppOptions options)
     {
+        // In --dev the content is read again at every scene load, so a designer's change shows in the next run.
+        var content = ContentOption.Open(options.ContentDir, reloadEachLoad: options.Dev, Console.Error);
+        if (content == null) return OptionRules.UsageError;
         using var folder = DataFolder.Open(options);
         if (folder == null) return DataFolder.RefusedExitCode;
         var services = folder.Services;
         WarnIfMissing(options.RemoteSettings);
-        var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
+        var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev, Content = content });
         if (scenes.Get(options.Scene) == null)
         {
             Console.Error.WriteLine($"error: no scene at build index {options.Scene}");
@@ -35,17 +38,18 @@ public static class Launcher
         RunRecorder? replays = null;
         void Record(Engine engine)
         {
-            var folder = new ReplayFolder(options.DataDir);
+            var replayFolder = new ReplayFolder(options.DataDir);
             var ghost = new BestRunGhost();
-            ghost.Use(folder.LoadBest());
+            ghost.Use(replayFolder.LoadBest());
             engine.Services.Set(ghost);
-            replays = new RunRecorder(engine, folder, options.Dev, options.Scene, ghost);
+            replays = new RunRecorder(engine, replayFolder, options.Dev, options.Scene, content.Folder, ghost);
         }
         try
         {
             int code = options.Headless ? RunHeadless(options, scenes, services, Record) : WindowLoop.Run(options, scenes, services, Record);
             replays?.Quit();
             services.Prefs.Save(); // an orderly quit: what waits for the next save (the last run's record) reaches the disk
+            services.Find<SettingsApplier>()?.Flush();
             return code;
         }
         catch (Exception e)

@@ -17,13 +17,14 @@ public static class ReplayCommand
         var headless = new Option<bool>("--headless") { Description = "Play it with no window and print the run line and the state hash." };
         var dataDir = new Option<string>("--data-dir") { Description = "Data folder whose remote settings the replay is played with (nothing in it is changed).", DefaultValueFactory = _ => AppOptions.DefaultDataDir() };
         var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file to play with (default: remote-settings.json in the data folder)." };
-        var command = new Command("replay", "Play a recorded run: in the window, or --headless to print its run line and state hash.") { file, headless, dataDir, remote };
+        var content = ContentOption.Create();
+        var command = new Command("replay", "Play a recorded run: in the window, or --headless to print its run line and state hash.") { file, headless, dataDir, remote, content };
         command.SetAction(parse =>
         {
             var stdout = parse.InvocationConfiguration.Output;
             var stderr = parse.InvocationConfiguration.Error;
             string path = parse.GetValue(file) ?? "";
-            if (PathOptionChecks.Refuse(("FILE", path), ("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote))))
+            if (PathOptionChecks.Refuse(("FILE", path), ("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--content", parse.GetValue(content))))
                 return OptionRules.UsageError;
             Replay replay;
             try
@@ -36,9 +37,11 @@ public static class ReplayCommand
             }
             string settings = parse.GetValue(remote)
                 ?? Path.Combine(Path.GetFullPath(parse.GetValue(dataDir) ?? AppOptions.DefaultDataDir()), Platform.DesktopServices.RemoteSettingsFileName);
+            var source = ContentOption.Open(parse.GetValue(content), reloadEachLoad: false, stderr);
+            if (source == null) return OptionRules.UsageError;
             return parse.GetValue(headless)
-                ? ReplayRun.Headless(replay, settings, stdout, stderr)
-                : ReplayRun.Window(replay, settings, stdout, stderr);
+                ? ReplayRun.Headless(replay, settings, source, stdout, stderr)
+                : ReplayRun.Window(replay, settings, source, stdout, stderr);
         });
         return command;
     }

@@ -11,11 +11,11 @@ internal static class ReplayRun
     /// <summary>Exit code when the play parted from the recording.</summary>
     public const int DiffersExitCode = 1;
 
-    public static int Headless(Replay replay, string settingsPath, TextWriter stdout, TextWriter stderr)
+    public static int Headless(Replay replay, string settingsPath, SceneContentSource content, TextWriter stdout, TextWriter stderr)
     {
-        using var host = new HeadlessHost(Scenes(replay), Services(replay));
+        using var host = new HeadlessHost(Scenes(replay, content), Services(replay));
         DesktopServices.Install(host.Engine, settingsPath);
-        if (Refused(replay, host.Engine, stdout, stderr) is { } refused) return refused;
+        if (Refused(replay, host.Engine, content.Folder, stdout, stderr) is { } refused) return refused;
         var player = new ReplayPlayer(replay, host.Engine);
         host.BeforeFrame += h => h.FrameSeconds = player.NextFrameSeconds(1.0 / 60.0);
         host.Engine.LoadSceneNow(replay.LaunchScene);
@@ -23,7 +23,7 @@ internal static class ReplayRun
         return Report(player, host.Engine, stdout, stderr);
     }
 
-    public static int Window(Replay replay, string settingsPath, TextWriter stdout, TextWriter stderr)
+    public static int Window(Replay replay, string settingsPath, SceneContentSource content, TextWriter stdout, TextWriter stderr)
     {
         int width = 540, height = 960;
         if (FirstDisplaySize(replay) is { } size) (width, height) = size;
@@ -35,14 +35,14 @@ internal static class ReplayRun
             FixedStepSeconds = 1.0 / 60.0,
             Playback = true,
         };
-        using var host = RaylibHost.Open(options, Scenes(replay), Services(replay), out var failure);
+        using var host = RaylibHost.Open(options, Scenes(replay, content), Services(replay), out var failure);
         if (host == null)
         {
             stderr.WriteLine($"error: could not open a window: {failure} (is a display available? try replay FILE --headless)");
             return 3;
         }
         DesktopServices.Install(host.Engine, settingsPath);
-        if (Refused(replay, host.Engine, stdout, stderr) is { } refused) return refused;
+        if (Refused(replay, host.Engine, content.Folder, stdout, stderr) is { } refused) return refused;
         var player = new ReplayPlayer(replay, host.Engine);
         host.BeforeFrame += h => h.NextStepSeconds = player.NextFrameSeconds(1.0 / 60.0);
         host.Engine.LoadSceneNow(replay.LaunchScene);
@@ -52,8 +52,8 @@ internal static class ReplayRun
         return Report(player, host.Engine, stdout, stderr);
     }
 
-    private static SceneRegistry Scenes(Replay replay) =>
-        Launcher.CreateScenes(new GameSceneOptions { Seed = replay.Seed, DevMode = replay.DevMode });
+    private static SceneRegistry Scenes(Replay replay, SceneContentSource content) =>
+        Launcher.CreateScenes(new GameSceneOptions { Seed = replay.Seed, DevMode = replay.DevMode, Content = content });
 
     /// <summary>Memory-only services: the recorded progress, the recorded device time, no data folder.</summary>
     private static EngineServices Services(Replay replay)
@@ -61,12 +61,13 @@ internal static class ReplayRun
         var services = new EngineServices { Prefs = new PreferenceStore() };
         services.DeviceClock = new FixedDeviceClock(replay.StartDeviceTicks);
         foreach (var entry in replay.Progress) services.Prefs.Set(entry);
+        PlayerSettings.Apply(services.Settings, replay.Settings);
         return services;
     }
 
-    private static int? Refused(Replay replay, Engine engine, TextWriter stdout, TextWriter stderr)
+    private static int? Refused(Replay replay, Engine engine, string contentFolder, TextWriter stdout, TextWriter stderr)
     {
-        if (ReplayPlayer.Refusal(replay, engine) is { } why)
+        if (ReplayPlayer.Refusal(replay, engine, contentFolder) is { } why)
         {
             stderr.WriteLine("error: " + why);
             return OptionRules.UsageError;

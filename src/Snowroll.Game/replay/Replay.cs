@@ -44,6 +44,8 @@ public sealed class Replay
     public int CoinsLevel { get; set; }
     /// <summary>The preferences at the start (the player's progress and switches).</summary>
     public List<PreferenceEntry> Progress { get; init; } = new();
+    /// <summary>The player's settings in effect at the start (<see cref="PlayerSettings"/>).</summary>
+    public List<(string Name, float Value)> Settings { get; init; } = new();
     public byte[] Frames { get; set; } = [];
     public List<ReplayCheckpoint> Checkpoints { get; init; } = new();
     public List<GhostSample> Ghost { get; init; } = new();
@@ -93,6 +95,12 @@ public sealed class Replay
                 case PreferenceKind.Float: w.Write(e.FloatValue); break;
                 default: w.Write(e.TextValue ?? ""); break;
             }
+        }
+        w.Write(Settings.Count);
+        foreach (var (name, value) in Settings)
+        {
+            w.Write(name);
+            w.Write(value);
         }
         w.Write(Frames.Length);
         w.Write(Frames);
@@ -188,6 +196,8 @@ public sealed class Replay
                     _ => throw new InvalidDataException($"preference {key} has an unknown kind"),
                 });
             }
+            int settings = Count(r, 10_000);
+            for (int i = 0; i < settings; i++) replay.Settings.Add((Text(r), Finite(r.ReadSingle())));
             int frameBytes = Count(r, 32 * 1024 * 1024);
             replay.Frames = r.ReadBytes(frameBytes);
             if (replay.Frames.Length != frameBytes) throw new EndOfStreamException();

@@ -23,10 +23,24 @@ public static class ReplayIdentity
         return version + "-" + h;
     }
 
-    /// <summary>The hash of the remote settings in effect: every key and its value's source text, in ordinal key order.</summary>
-    public static string SettingsHash(Engine engine)
+    /// <summary>
+    /// The hash of the settings a run is tuned by: the remote settings in effect (every key and its
+    /// value's source text, in ordinal key order) and the scene content files in
+    /// <paramref name="contentFolder"/> (their names and bytes).
+    /// </summary>
+    public static string SettingsHash(Engine engine, string contentFolder)
     {
         var h = new StateHasher();
+        if (Directory.Exists(contentFolder))
+            foreach (var file in Directory.GetFiles(contentFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                AddText(ref h, Path.GetFileName(file));
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = []; }
+                h.Add(bytes.Length);
+                foreach (byte b in bytes) h.Add((int)b);
+            }
         if (engine.Services.Find<IRemoteConfig>() is RemoteConfigBase config)
             foreach (var key in config.Keys.Order(StringComparer.Ordinal))
             {

@@ -54,13 +54,13 @@ public sealed class ReplayPlayer
     public int CheckpointsMatched { get; private set; }
 
     /// <summary>Why a replay cannot be played with <paramref name="engine"/>'s build and settings, or null when it can.</summary>
-    public static string? Refusal(Replay replay, Engine engine)
+    public static string? Refusal(Replay replay, Engine engine, string contentFolder)
     {
         if (replay.Build != ReplayIdentity.Build)
             return $"this replay was recorded by build {replay.Build}, and this is build {ReplayIdentity.Build}: it would not play the same, so it is not played";
-        string settings = ReplayIdentity.SettingsHash(engine);
+        string settings = ReplayIdentity.SettingsHash(engine, contentFolder);
         if (replay.SettingsHash != settings)
-            return $"this replay was recorded with other settings (settings hash {replay.SettingsHash}; these are {settings}): play it with the remote settings it was recorded with";
+            return $"this replay was recorded with other settings (settings hash {replay.SettingsHash}; these are {settings}): play it with the remote settings and the content it was recorded with (--remote-settings, --content)";
         return null;
     }
 

@@ -27,6 +27,7 @@ public sealed class RunRecorder
     private readonly bool devMode;
     private readonly int launchScene;
     private readonly BestRunGhost? ghost;
+    private readonly string contentFolder;
     private FrameRecorder? frames;
     private Replay? replay;
     private List<PreferenceEntry> progress;
@@ -34,8 +35,9 @@ public sealed class RunRecorder
     private float largest;
 
     /// <summary>Records on <paramref name="engine"/>; replays go into <paramref name="folder"/> (none: kept in memory only, <see cref="Last"/>), and a new best run's path to <paramref name="ghost"/>.</summary>
-    public RunRecorder(Engine engine, ReplayFolder? folder, bool devMode, int launchScene, BestRunGhost? ghost = null)
+    public RunRecorder(Engine engine, ReplayFolder? folder, bool devMode, int launchScene, string contentFolder, BestRunGhost? ghost = null)
     {
+        this.contentFolder = contentFolder;
         this.ghost = ghost;
         this.engine = engine;
         this.folder = folder;
@@ -76,7 +78,8 @@ public sealed class RunRecorder
         replay = new Replay
         {
             Build = ReplayIdentity.Build,
-            SettingsHash = ReplayIdentity.SettingsHash(engine),
+            SettingsHash = ReplayIdentity.SettingsHash(engine, contentFolder),
+            Settings = PlayerSettings.Capture(engine.Services.Settings),
             Features = InstructionSets.Current,
             Seed = level?.Settings.Seed ?? 0,
             DevMode = devMode,

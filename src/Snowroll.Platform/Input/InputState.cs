@@ -10,7 +10,7 @@ namespace Snowroll.Platform;
 /// in the next frame's input phase, in the order given, so a press and release within one
 /// frame still click. Its <see cref="InputSystem"/> runs first among the engine's event systems.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<PointerInput> pendingPointer = new();
     private readonly List<PointerInput> framePointer = new();
@@ -24,14 +24,7 @@ public sealed class InputState
 
     internal InputState() { }
 
-    /// <summary>The pointer events fed since the last frame, in order (the frame recorder reads them).</summary>
-    internal IReadOnlyList<PointerInput> PendingPointer => pendingPointer;
 
-    /// <summary>The key changes fed since the last frame, in order.</summary>
-    internal IReadOnlyList<(Key key, bool down)> PendingKeys => pendingKeys;
-
-    /// <summary>The scroll fed since the last frame, notches.</summary>
-    internal float PendingScroll => pendingScroll;
 
     /// <summary>The pointer's position at the end of this frame's events, pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -93,7 +86,11 @@ public sealed class InputState
     public void PointerUp(float x, float y) => Feed(PointerEventKind.Up, new Vector2(x, y));
 
     /// <summary>A key goes down (repeats while held are ignored).</summary>
-    public void KeyDown(Key key) => pendingKeys.Add((key, true));
+    public void KeyDown(Key key)
+    {
+        pendingKeys.Add((key, true));
+        pendingDevice = InputDevice.Keyboard;
+    }
 
     /// <summary>A key goes up.</summary>
     public void KeyUp(Key key) => pendingKeys.Add((key, false));
@@ -107,6 +104,7 @@ public sealed class InputState
         else if (kind == PointerEventKind.Up && !pendingButton) kind = PointerEventKind.Move;
         if (kind == PointerEventKind.Move && position == pendingPosition) return;
         if (kind == PointerEventKind.Down) pendingButton = true;
+        if (kind == PointerEventKind.Down || pendingButton) pendingDevice = InputDevice.Pointer;
         if (kind == PointerEventKind.Up) pendingButton = false;
         pendingPosition = position;
         pendingPointer.Add(new PointerInput(kind, position));
@@ -137,5 +135,7 @@ public sealed class InputState
         PointerDelta = PointerPosition - before;
         Scroll = pendingScroll;
         pendingScroll = 0f;
+        BeginPadFrame();
+        LastDevice = pendingDevice;
     }
 }

@@ -84,6 +84,24 @@ public sealed class FramePlayer
                 if (at >= log.Length) return false;
                 engine.Services.Find<PauseOverlay>()?.SetMinimized(log[at++] != 0);
                 return true;
+            case FrameRecordTag.PadPlugged:
+                if (at >= log.Length) return false;
+                input.PendingConnected = log[at++] != 0;
+                return true;
+            case FrameRecordTag.PadButtonDown or FrameRecordTag.PadButtonUp:
+                if (!ReadVarint(out uint button) || !Enum.IsDefined((GamepadButton)button)) return false;
+                input.PendingButtons.Add(((GamepadButton)button, nextTag == FrameRecordTag.PadButtonDown));
+                return true;
+            case FrameRecordTag.PadAxis:
+                if (at >= log.Length) return false;
+                int axis = log[at++];
+                if (axis >= input.PendingAxes.Length || !ReadFloat(out float value) || value is < -1f or > 1f) return false;
+                input.PendingAxes[axis] = value;
+                return true;
+            case FrameRecordTag.Device:
+                if (at >= log.Length || !Enum.IsDefined((InputDevice)log[at])) return false;
+                input.PendingDevice = (InputDevice)log[at++];
+                return true;
             default:
                 return false;
         }
@@ -99,13 +117,14 @@ public sealed class FramePlayer
             {
                 FrameRecordTag.Step or FrameRecordTag.Scroll => 4,
                 FrameRecordTag.PointerDown or FrameRecordTag.PointerMove or FrameRecordTag.PointerUp => 8,
-                FrameRecordTag.Minimized => 1,
+                FrameRecordTag.Minimized or FrameRecordTag.PadPlugged or FrameRecordTag.Device => 1,
+                FrameRecordTag.PadAxis => 5,
                 _ => -1,
             };
             if (scan.nextTag == FrameRecordTag.Display)
                 return scan.ReadVarint(out uint w) && scan.ReadVarint(out uint h) && w is > 0 and <= 65536 && h is > 0 and <= 65536
                     ? ((int)w, (int)h) : null;
-            if (scan.nextTag is FrameRecordTag.KeyDown or FrameRecordTag.KeyUp)
+            if (scan.nextTag is FrameRecordTag.KeyDown or FrameRecordTag.KeyUp or FrameRecordTag.PadButtonDown or FrameRecordTag.PadButtonUp)
             {
                 if (!scan.ReadVarint(out _)) return null;
             }

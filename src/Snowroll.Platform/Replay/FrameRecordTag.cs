@@ -16,4 +16,12 @@ internal enum FrameRecordTag : byte
     Display = 8,
     /// <summary>The window's minimized state from this frame on.</summary>
     Minimized = 9,
+    /// <summary>A pad plugged in (1) or pulled out (0).</summary>
+    PadPlugged = 10,
+    PadButtonDown = 11,
+    PadButtonUp = 12,
+    /// <summary>A stick axis (byte) at a value (float) from this frame on.</summary>
+    PadAxis = 13,
+    /// <summary>The device the player last used (byte), from this frame on.</summary>
+    Device = 14,
 }

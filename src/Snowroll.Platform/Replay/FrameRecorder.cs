@@ -19,6 +19,9 @@ public sealed class FrameRecorder
     private float lastStep = float.NaN;
     private int lastWidth = -1, lastHeight = -1;
     private bool lastMinimized;
+    private bool lastPlugged;
+    private readonly float[] lastAxes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private InputDevice lastDevice = InputDevice.Pointer;
 
     /// <summary>Starts recording <paramref name="engine"/> between two frames; frame 1 is the next one.</summary>
     public FrameRecorder(Engine engine)
@@ -73,6 +76,7 @@ public sealed class FrameRecorder
             lastMinimized = minimized;
         }
         var input = engine.Services.Get<InputState>();
+        long before = log.Length;
         var keys = input.PendingKeys;
         for (int i = 0; i < keys.Count; i++) // indexed: a foreach over the interface would allocate each frame
         {
@@ -97,6 +101,34 @@ public sealed class FrameRecorder
         {
             Record(FrameRecordTag.Scroll);
             WriteFloat(input.PendingScroll);
+        }
+        if (input.PendingConnected != lastPlugged)
+        {
+            Record(FrameRecordTag.PadPlugged);
+            log.WriteByte(input.PendingConnected ? (byte)1 : (byte)0);
+            lastPlugged = input.PendingConnected;
+        }
+        var buttons = input.PendingButtons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            Record(buttons[i].down ? FrameRecordTag.PadButtonDown : FrameRecordTag.PadButtonUp);
+            WriteVarint((uint)buttons[i].button);
+        }
+        var axes = input.PendingAxes;
+        for (int i = 0; i < axes.Length; i++)
+        {
+            if (BitConverter.SingleToInt32Bits(axes[i]) == BitConverter.SingleToInt32Bits(lastAxes[i])) continue;
+            Record(FrameRecordTag.PadAxis);
+            log.WriteByte((byte)i);
+            WriteFloat(axes[i]);
+            lastAxes[i] = axes[i];
+        }
+        // Last, after the events that a player's feeding would have set it from.
+        if (input.PendingDevice != lastDevice || log.Length != before)
+        {
+            Record(FrameRecordTag.Device);
+            log.WriteByte((byte)input.PendingDevice);
+            lastDevice = input.PendingDevice;
         }
     }
 

@@ -24,6 +24,7 @@ public class ReplayFileTests : IDisposable
         StartTiming = new EngineTiming(12.5, 13.25, 777, 1f, 0.004, 9),
         PowerLevel = 2, FreezeLevel = 3, CoinsLevel = 1,
         Progress = [PreferenceEntry.Int("coins", 1185), PreferenceEntry.Float("distance", 813.4f), PreferenceEntry.Text("LastDateTime", "638000000000000000")],
+        Settings = [("ui_scale", 1.25f), ("key:steer_left", 65f)],
         Frames = Enumerable.Range(0, frameBytes).Select(i => (byte)(i * 7)).ToArray(),
         Checkpoints = [new ReplayCheckpoint(180, new Vector3(1, 2, 3), new Vector3(-0f, 4, 5), 2.5f, 1185, 0xDEADBEEFCAFEF00D)],
         Ghost = [new GhostSample(0.1f, 3f, -0.5f, 0.25f, 1.1f), new GhostSample(0.2f, 5f, -0.4f, 0.2f, 1.2f)],
@@ -53,6 +54,7 @@ public class ReplayFileTests : IDisposable
             (back.Build, back.SettingsHash, back.Features, back.Seed, back.DevMode, back.LaunchScene, back.RecordedUtc, back.StartDeviceTicks, back.StartTiming));
         Assert.Equal((r.PowerLevel, r.FreezeLevel, r.CoinsLevel), (back.PowerLevel, back.FreezeLevel, back.CoinsLevel));
         Assert.Equal(r.Progress, back.Progress);
+        Assert.Equal(r.Settings, back.Settings);
         Assert.Equal(r.Frames, back.Frames);
         Assert.True(r.Checkpoints[0].SameState(back.Checkpoints[0])); // -0 kept as -0
         Assert.Equal(r.Ghost, back.Ghost);

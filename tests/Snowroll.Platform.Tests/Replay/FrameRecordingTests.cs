@@ -16,7 +16,8 @@ public class FrameRecordingTests
         foreach (var p in input.PointerEvents) s.Append(CultureInfo.InvariantCulture, $"{p.Kind}@{p.Position.X:R},{p.Position.Y:R} ");
         foreach (var k in new[] { Key.Space, Key.Left, Key.Escape })
             s.Append(input.GetKeyDown(k) ? $"+{k} " : "").Append(input.GetKeyUp(k) ? $"-{k} " : "");
-        s.Append(CultureInfo.InvariantCulture, $"scroll {input.Scroll:R} {display.Width}x{display.Height}");
+        s.Append(CultureInfo.InvariantCulture, $"scroll {input.Scroll:R} {display.Width}x{display.Height} pad {input.GamepadConnected} ");
+        s.Append(CultureInfo.InvariantCulture, $"{input.GetButtonDown(GamepadButton.A)}{input.GetButtonUp(GamepadButton.A)} {input.GetRawAxis(GamepadAxis.LeftX):R} {input.LastDevice}");
         return s.ToString();
     }
 
@@ -37,7 +38,11 @@ public class FrameRecordingTests
             case 9: input.PointerMove(30f, 25f); input.PointerMove(60f, 26f); break;
             case 12: input.PointerUp(60f, 26f); input.KeyDown(Key.Space); break;
             case 13: input.KeyUp(Key.Space); input.ScrollBy(-1.5f); break;
-            case 21: host.Display.SetSize(800, 600); break;
+            case 15: input.GamepadPlugged(true); break;
+            case 16: input.ButtonDown(GamepadButton.A); input.AxisMoved(GamepadAxis.LeftX, 0.7f); input.KeyDown(Key.Left); break; // the pad, after a key
+            case 17: input.AxisMoved(GamepadAxis.LeftX, -0.05f); break;
+            case 18: input.ButtonDown(GamepadButton.A); input.GamepadPlugged(false); break; // pulled out while held
+            case 21: host.Display.SetSize(800, 600); input.KeyUp(Key.Left); break;
             case 30: input.KeyDown(Key.Left); input.KeyDown(Key.Escape); input.KeyUp(Key.Escape); break;
         }
     }
