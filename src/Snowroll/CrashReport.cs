@@ -30,6 +30,8 @@ internal static class CrashReport
     /// </summary>
     public static int Report(Exception e, string? replay = null)
     {
+        // A command that keeps no log of its own (cubemap, a refused start) still gets the stack written somewhere.
+        if (Log.FilePath == null) Log.OpenFile(Path.Combine(Path.GetTempPath(), $"snowroll-fault-{Environment.ProcessId}.log"));
         string where = Log.FilePath is { } path ? $"; details in {path}" : "";
         if (replay != null) where += $"; the run is in {replay}";
         Log.Write(LogLevel.Error, $"Unhandled exception: {e}" + (replay != null ? $"{Environment.NewLine}Replay of the run in progress: {replay}" : ""), echo: false);

@@ -26,6 +26,9 @@ public sealed class GhostBall : Behaviour
     [NotCopied] private int index;
     [NotCopied] private EndlessLevelGenerator? level;
 
+    /// <summary>Game seconds since the ball was thrown, on the ghost's own clock (0 before the throw).</summary>
+    public float Seconds => time;
+
     /// <summary>Whether the ghost was drawn this frame.</summary>
     public bool Showing => m_renderer is { Enabled: true };
 

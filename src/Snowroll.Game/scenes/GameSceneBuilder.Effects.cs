@@ -24,6 +24,7 @@ public sealed partial class GameSceneBuilder
         var budget = managers.AddComponent<ObstaclePieceBudget>();
         budget.m_maxLivePieces = pools.LoosePieces;
         budget.m_camera = actors.MainCamera.Transform;
+        budget.m_view = actors.MainCamera.m_camera;
         // Obstacles between the camera and the ball may be drawn faded (the switches hold this list).
         gm.m_transparentObstacleMaterial = new Material("ObstacleSeeThrough", Color.White.WithAlpha(0.3f)) { Transparent = true };
         // Pieces of 0.4 kg thrown at about 10 units a second along the ball's way.
