@@ -148,11 +148,14 @@ public sealed class Replay
     /// <summary>Reads a replay file; a file that is not one (or is damaged) throws <see cref="InvalidDataException"/> saying why.</summary>
     public static Replay Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new FileNotFoundException($"no replay file at {path}", path);
-        if (info.Length > MaxFileBytes) throw new InvalidDataException($"{path} is {info.Length} bytes; a replay is at most {MaxFileBytes}");
-        using var fs = info.OpenRead();
-        return Read(fs);
+        // A regular file only, read whole up to the cap: a pipe or a device in its place is refused unopened.
+        var bytes = BoundedFile.ReadBytes(path, MaxFileBytes, out var status, out var problem);
+        if (bytes == null)
+        {
+            if (status == TextReadStatus.Missing) throw new FileNotFoundException($"no replay file at {path}", path);
+            throw new InvalidDataException($"{path} cannot be read: {problem}");
+        }
+        return Read(new MemoryStream(bytes, writable: false));
     }
 
     /// <summary>Reads a replay; anything that is not a whole replay of this format throws <see cref="InvalidDataException"/>.</summary>

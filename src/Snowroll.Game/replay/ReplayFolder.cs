@@ -85,6 +85,12 @@ public sealed class ReplayFolder
             .OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
         long total = 0;
         foreach (var f in new DirectoryInfo(Path).GetFiles("*" + Replay.Extension)) total += f.Length;
+        // A write cut short by a kill leaves its temporary file: one process per data folder, so any here now is stale.
+        foreach (var stale in new DirectoryInfo(Path).GetFiles("*" + Replay.Extension + ".tmp"))
+        {
+            try { stale.Delete(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Stale replay {stale.FullName} not removed: {e.Message}"); }
+        }
         int i = 0;
         while (i < runs.Count - 1 && (runs.Count - i > KeptRuns || total > MaxFolderBytes))
         {

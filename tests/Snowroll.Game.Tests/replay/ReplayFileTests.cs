@@ -95,11 +95,25 @@ public class ReplayFileTests : IDisposable
             folder.Keep(Sample(distance, finished: run != 90), path);
             paths.Add(path);
         }
+        File.WriteAllText(Path.Combine(folder.Path, "run-x" + Game.Replay.Extension + ".tmp"), "a write cut short");
+        folder.Trim();
         var files = Directory.GetFiles(folder.Path);
         Assert.Equal(ReplayFolder.KeptRuns + 1, files.Length);
         Assert.Equal(paths[^ReplayFolder.KeptRuns..].Order(StringComparer.Ordinal), files.Where(f => f != folder.BestPath).Order(StringComparer.Ordinal));
         Assert.Equal(5000f, folder.LoadBest()!.Distance);
         Assert.True(files.Sum(f => new FileInfo(f).Length) <= ReplayFolder.MaxFolderBytes);
+    }
+
+    [Fact]
+    public void AFolderOrAPipeInAReplaysPlaceIsRefusedUnopened()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Game.Replay.Load(dir.FullName));
+        Assert.Contains("not a regular file", e.Message);
+        Assert.Throws<FileNotFoundException>(() => Game.Replay.Load(Path.Combine(dir.FullName, "none" + Game.Replay.Extension)));
+        if (OperatingSystem.IsWindows()) return;
+        string fifo = Path.Combine(dir.FullName, "pipe" + Game.Replay.Extension);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        Assert.Contains("not a regular file", Assert.Throws<InvalidDataException>(() => Game.Replay.Load(fifo)).Message);
     }
 
     [Fact]
