@@ -7,28 +7,19 @@ internal static class ProcessRunner
 {
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Snowroll.dll");
 
-    private const string Env = "/usr/bin/env";
-
-    /// <summary>
-    /// A test run started in the background of a shell (a CI job, a script's `&`) has Ctrl+C ignored,
-    /// and the game would inherit that and never see the Ctrl+C a test sends it; env puts it back to
-    /// the default first (then runs the game in its own place: the process id stays the game's).
-    /// </summary>
-    private static readonly bool DefaultSignals = OperatingSystem.IsLinux() && File.Exists(Env);
-
     /// <summary>Starts Snowroll.dll with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo(DefaultSignals ? Env : "dotnet")
+        var psi = new ProcessStartInfo(ResetsInterrupt ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        if (DefaultSignals)
+        if (ResetsInterrupt)
         {
-            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("--default-signal=INT,QUIT");
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(GameDll);
@@ -40,6 +31,30 @@ internal static class ProcessRunner
         }
         return Process.Start(psi)!;
     }
+
+    /// <summary>
+    /// A shell that starts the test run in the background (`dotnet test &amp;` in a script) hands every
+    /// child an ignored Ctrl+C, and a process that starts with it ignored never sees one: the tests that
+    /// press Ctrl+C would wait in vain. Where the system's env can, the game starts with it as a
+    /// terminal gives it (env replaces itself with the game, so the process id is the game's).
+    /// </summary>
+    private static bool ResetsInterrupt => ResetsInterruptCheck.Value;
+
+    private static readonly Lazy<bool> ResetsInterruptCheck = new(() =>
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT,QUIT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     /// <summary>Runs to the end (killed after <paramref name="timeoutSeconds"/>, exit code −1).</summary>
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? workingDirectory = null)
