@@ -17,7 +17,7 @@ public sealed class ShippedPaceTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void The_first_runs_of_new_players_keep_the_intended_pace()
+    public void TheFirstRunsOfNewPlayersKeepTheIntendedPace()
     {
         var options = new BalanceOptions { Runs = 10, Seeds = 4, Threads = 4, Seed = 7, Policy = AutoplayPurchasePolicy.Cheapest, OutDir = dir };
         var runner = new BalanceRunner(options, TextWriter.Null, TextWriter.Null, interactive: false);

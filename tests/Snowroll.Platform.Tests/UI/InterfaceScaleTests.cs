@@ -13,7 +13,7 @@ public class InterfaceScaleTests
     [InlineData(540, 960, 1.1f, 0.55f, 981.8f)]   // below that limit the size is the player's
     [InlineData(1280, 720, 1.5f, 0.5625f, 1080f)] // landscape has room: 150 %, the column widens to 607.5 px
     [InlineData(1280, 720, 0.8f, 0.3f, 1350f)]    // smaller: the column keeps its 405 px, the canvas in it is wider
-    public void The_interface_grows_as_far_as_the_screen_has_room(int w, int h, float ui, float scale, float rootWidth)
+    public void TheInterfaceGrowsAsFarAsTheScreenHasRoom(int w, int h, float ui, float scale, float rootWidth)
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;
@@ -26,7 +26,7 @@ public class InterfaceScaleTests
     }
 
     [Fact]
-    public void A_panel_larger_than_the_canvas_is_fitted_and_given_its_size_back()
+    public void APanelLargerThanTheCanvasIsFittedAndGivenItsSizeBack()
     {
         using var rig = new UITestRig();
         rig.Scaler.PortraitColumn = true;
