@@ -101,9 +101,13 @@ public sealed partial class GameSceneBuilder
             item.m_scaleCurve = scaleCurve;
             item.m_alphaCurve = alphaCurve;
             item.m_Offset = new RectTransformData { anchoredPosition = UiKit.V(0f, 170f), localScale = Vector3.One };
+            item.m_topReserve = ReadoutsHeight;
             rewards.m_popupsPool.Add(item);
         }
     }
+
+    /// <summary>The band along the top that the read-outs take (distance to the bottom of "best", 270, and the coin pill), kept free of resting labels.</summary>
+    private const float ReadoutsHeight = 290f;
 
     private static RectTransform PopupRect(string name, Transform parent)
         => RectTransform.Create(name, parent).Set(Vector2.Zero, Vector2.Zero, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(360f, 130f));
