@@ -20,6 +20,7 @@ public sealed partial class Obstacle
         }
         if (ball.m_isKilled) return; // already broken: nothing more to say
         Log.Info(GameObject.Name + "KILLED SNOWBALL");
+        ball.m_stoppedBy = this;
         ball.Kill();
     }
 
