@@ -13,9 +13,21 @@ public sealed partial class RaylibHost
     /// Switches between the window and fullscreen. Fullscreen is a borderless window over the whole
     /// monitor at its own resolution (no video mode change, which would pick the mode nearest the
     /// window's portrait size); leaving it restores the window. The world and the interface follow
-    /// the framebuffer either way.
+    /// the framebuffer either way. It flips the player's fullscreen setting, which the next frame applies.
     /// </summary>
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        var settings = Engine.Services.Get<SettingsStore>();
+        settings.Fullscreen = !settings.Fullscreen;
+    }
+
+    /// <summary>Puts the window in fullscreen or out of it as the settings say.</summary>
+    private void ApplyFullscreen(bool fullscreen)
+    {
+        if (fullscreen == fullscreenApplied) return;
+        RL.ToggleBorderlessWindowed();
+        fullscreenApplied = fullscreen;
+    }
 
     /// <summary>A new file in <paramref name="folder"/> named after the local time, never one that exists.</summary>
     internal static string NextScreenshotPath(string folder)

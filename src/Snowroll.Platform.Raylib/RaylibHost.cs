@@ -6,8 +6,8 @@ namespace Snowroll.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: owns the window, the real clock, input, audio and drawing. Each frame:
-/// window input into the engine's input state → one engine frame → the world (every camera)
-/// → the UI → screenshot if due → present. F11 toggles fullscreen, F12 writes a screenshot.
+/// window input into the engine's input state → fullscreen as the settings have it → one engine frame → the world (every camera)
+/// → the UI → screenshot if due → present. F11 toggles the fullscreen setting, F12 writes a screenshot (or the keys bound to them).
 /// A minimized window is reported to the pause overlay (the game is covered while it is); the loop
 /// ends after the frame in which the engine asks to quit (<see cref="AppLifetime"/>), exit code 0.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed partial class RaylibHost : IDisposable
     private RaylibAudioDevice? audio;
     private bool open;
     private int appliedFps = -2;
+    private bool fullscreenApplied;
 
     private RaylibHost(RaylibHostOptions options, Engine engine, ManualClock? steppedClock)
     {
@@ -61,7 +62,11 @@ public sealed partial class RaylibHost : IDisposable
         host.input.Tap = WindowEventTap.TryInstall([(int)KeyboardKey.F12], out var tapReason);
         if (host.input.Tap == null) Log.Info($"Window input is polled once a frame ({tapReason}): a click shorter than a frame may be missed");
         host.input.SyncCursor();
-        if (options.Fullscreen) host.ToggleFullscreen();
+        if (options.Fullscreen)
+        {
+            if (!services.Settings.Fullscreen) services.Settings.OverrideFullscreen(true);
+            host.ApplyFullscreen(true);
+        }
         host.world = new WorldRenderer();
         host.ui = new UIRenderer { Targets = host.world.Targets };
         if (options.Audio)
@@ -119,10 +124,12 @@ public sealed partial class RaylibHost : IDisposable
         BeforeFrame?.Invoke(this);
         ApplyFrameRate();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
-        input.Feed(Engine.Services.Get<InputState>(), h);
-        if (input.FullscreenPresses % 2 == 1)
+        var settings = Engine.Services.Get<SettingsStore>();
+        input.Feed(Engine.Services.Get<InputState>(), h, settings.Keys);
+        if (input.FullscreenPresses % 2 == 1) settings.Fullscreen = !settings.Fullscreen;
+        if (settings.Fullscreen != fullscreenApplied)
         {
-            ToggleFullscreen();
+            ApplyFullscreen(settings.Fullscreen);
             w = RL.GetRenderWidth();
             h = RL.GetRenderHeight();
         }

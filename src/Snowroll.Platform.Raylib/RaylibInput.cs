@@ -7,16 +7,17 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>
 /// Feeds the window's mouse and keyboard into an engine's <see cref="InputState"/>: the left
 /// button is the single pointer, in bottom-left pixel coordinates; keys go down and up; the
-/// wheel scrolls. With a <see cref="WindowEventTap"/> every press is replayed in the order the
+/// wheel scrolls; the first gamepad is polled (<see cref="RaylibGamepad"/>). With a <see cref="WindowEventTap"/> every press is replayed in the order the
 /// window saw it, so a click or tap shorter than a frame still arrives; without one, raylib's
 /// per-frame states are polled (a mouse click shorter than a frame is then lost). F11 and F12
-/// are counted for the host. Applies the state's pointer lock and visibility to the window.
+/// are counted for the host (or the keys the player bound to them). Applies the state's pointer lock and visibility to the window.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
     private readonly List<WindowEvent> events = new();
+    private readonly RaylibGamepad gamepad = new();
     private Vector2 cursor;
     private bool locked;
     private bool hidden;
@@ -30,14 +31,18 @@ internal sealed class RaylibInput
     /// <summary>Presses of F12 (screenshot) fed this frame.</summary>
     public int ScreenshotPresses { get; private set; }
 
-    /// <summary>Feeds this frame's input; <paramref name="screenHeight"/> is the framebuffer height in pixels.</summary>
-    public void Feed(InputState input, int screenHeight)
+    private KeyBindings? keys;
+
+    /// <summary>Feeds this frame's input; <paramref name="screenHeight"/> is the framebuffer height in pixels; <paramref name="bindings"/> name the fullscreen and screenshot keys.</summary>
+    public void Feed(InputState input, int screenHeight, KeyBindings bindings)
     {
+        keys = bindings;
         FullscreenPresses = ScreenshotPresses = 0;
         if (Tap != null) FeedEvents(input, screenHeight);
         else Poll(input, screenHeight);
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) input.ScrollBy(wheel);
+        gamepad.Feed(input);
         ApplyPointerMode(input);
     }
 
@@ -100,10 +105,11 @@ internal sealed class RaylibInput
         }
     }
 
-    private void CountHostKey(KeyboardKey key)
+    private void CountHostKey(KeyboardKey raylibKey)
     {
-        if (key == KeyboardKey.F11) FullscreenPresses++;
-        else if (key == KeyboardKey.F12) ScreenshotPresses++;
+        if (keys == null || !KeyOf.TryGetValue(raylibKey, out var key)) return;
+        if (key == keys[InputAction.Fullscreen]) FullscreenPresses++;
+        else if (key == keys[InputAction.Screenshot]) ScreenshotPresses++;
     }
 
     private void ApplyPointerMode(InputState input)

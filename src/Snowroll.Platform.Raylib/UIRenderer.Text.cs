@@ -8,6 +8,10 @@ public sealed partial class UIRenderer
 {
     private readonly int[] lineStart = new int[64];
     private readonly int[] lineEnd = new int[64];
+    private bool highContrast;
+
+    /// <summary>With high contrast on, text over the world (the shadowed read-outs) gets a solid outline this thick, canvas units.</summary>
+    private const float ContrastOutline = 5f;
 
     private void DrawText(Text text, Rectangle rect, Color color, float scale)
     {
@@ -21,6 +25,11 @@ public sealed partial class UIRenderer
         int row = (int)text.Alignment / 3, col = (int)text.Alignment % 3;
         float y = row switch { 0 => rect.Y, 1 => rect.Y + (rect.Height - blockHeight) / 2f, _ => rect.Y + rect.Height - blockHeight };
         float alpha = color.A / Math.Max(1e-4f, text.Color.A * text.Tint.A);
+        // High contrast: a read-out over the world is drawn opaque inside a solid dark outline.
+        bool contrast = highContrast && text.Shadow;
+        if (contrast) color = color.WithAlpha(MathF.Min(1f, color.A * 1.6f));
+        float outlineWidth = contrast ? MathF.Max(text.OutlineWidth, ContrastOutline) : text.OutlineWidth;
+        var outlineColor = contrast ? new Color(0.04f, 0.06f, 0.1f, 1f) : text.OutlineColor;
         for (int l = 0; l < lines; l++)
         {
             int s = lineStart[l], e = lineEnd[l];
@@ -36,10 +45,10 @@ public sealed partial class UIRenderer
                 font.DrawShadow(s, e, x + text.ShadowOffset.X * scale, ly - text.ShadowOffset.Y * scale, size, shadow);
                 Recorder?.Text(font.ShadowFont, font.Bytes(s, e), x + text.ShadowOffset.X * scale, ly - text.ShadowOffset.Y * scale, size, shadow);
             }
-            if (text.OutlineWidth > 0f)
+            if (outlineWidth > 0f)
             {
-                float o = text.OutlineWidth * scale;
-                var oc = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * alpha));
+                float o = outlineWidth * scale;
+                var oc = ToRaylib(outlineColor.WithAlpha(outlineColor.A * alpha));
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;

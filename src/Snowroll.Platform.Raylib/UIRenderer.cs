@@ -33,7 +33,9 @@ public sealed partial class UIRenderer : IDisposable
     public void Render(Engine engine, int height)
     {
         screenHeight = height;
-        engine.Services.Get<UIWorld>().CanvasesInDrawOrder(canvases);
+        var uiWorld = engine.Services.Get<UIWorld>();
+        highContrast = uiWorld.HighContrast;
+        uiWorld.CanvasesInDrawOrder(canvases);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         foreach (var c in canvases)

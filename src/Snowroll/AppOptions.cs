@@ -28,6 +28,21 @@ public sealed record AppOptions
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
+    /// <summary>--window was given: this launch is windowed whatever the settings say.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>Muted for this launch.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The interface scale for this launch, or null for the settings' own.</summary>
+    public float? UiScale { get; init; }
+
+    /// <summary>Reduced motion for this launch.</summary>
+    public bool ReducedMotion { get; init; }
+
+    /// <summary>High-contrast read-outs for this launch.</summary>
+    public bool HighContrast { get; init; }
+
     /// <summary>Write a screenshot here at <see cref="AtFrame"/>, then quit.</summary>
     public string? Screenshot { get; init; }
     public int AtFrame { get; init; } = 60;

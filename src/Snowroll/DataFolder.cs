@@ -57,8 +57,21 @@ internal sealed class DataFolder : IDisposable
         {
             DataDirectory = dir,
             Prefs = new PreferenceStore(Path.Combine(dir, PrefsFileName)),
+            Settings = new SettingsStore(Path.Combine(dir, SettingsStore.FileName)),
         };
+        ApplyOverrides(services.Settings, options);
         return new DataFolder(held, services);
+    }
+
+    /// <summary>What the command line sets wins over the settings file for this launch only.</summary>
+    private static void ApplyOverrides(SettingsStore settings, AppOptions options)
+    {
+        if (options.Fullscreen) settings.OverrideFullscreen(true);
+        else if (options.WindowGiven) settings.OverrideFullscreen(false);
+        if (options.Mute) settings.OverrideMuted(true);
+        if (options.UiScale is { } scale) settings.OverrideUiScale(scale);
+        if (options.ReducedMotion) settings.OverrideReducedMotion(true);
+        if (options.HighContrast) settings.OverrideHighContrast(true);
     }
 
     /// <summary>The log's first line of a launch: version, time, data folder, window or headless.</summary>

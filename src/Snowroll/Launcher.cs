@@ -36,6 +36,7 @@ public static class Launcher
         {
             int code = options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
             services.Prefs.Save(); // an orderly quit: what waits for the next save (the last run's record) reaches the disk
+            services.Find<SettingsApplier>()?.Flush();
             return code;
         }
         catch (Exception e)

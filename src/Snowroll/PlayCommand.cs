@@ -34,11 +34,16 @@ public static class PlayCommand
         var atFrame = OptionRules.WholeNumber("--at-frame", "Frame of the screenshot.", 60, 1);
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Each window frame moves game time by exactly 1/60 s, however long it really took: frame N always shows the same moment (steady screenshots on a busy machine)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: taps play, stops the meter, steers, collects (plainly and doubled in turn), buys upgrades, replays." };
+        var uiScale = OptionRules.OptionalWholeNumber("--ui-scale", "Interface size in percent for this launch (default: the settings' own).", 80, 150);
+        var mute = new Option<bool>("--mute") { Description = "No sound for this launch." };
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or screen flashes, gentler camera moves, for this launch." };
+        var highContrast = new Option<bool>("--high-contrast") { Description = "High-contrast read-outs for this launch." };
         var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
         {
             headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs,
+            uiScale, mute, reducedMotion, highContrast,
         };
         root.SetAction(parse =>
         {
@@ -59,6 +64,11 @@ public static class PlayCommand
                 WindowWidth = w,
                 WindowHeight = h,
                 Fullscreen = parse.GetValue(fullscreen),
+                WindowGiven = parse.GetResult(window) is { Implicit: false },
+                Mute = parse.GetValue(mute),
+                UiScale = parse.GetValue(uiScale) is { } percent ? percent / 100f : null,
+                ReducedMotion = parse.GetValue(reducedMotion),
+                HighContrast = parse.GetValue(highContrast),
                 Screenshot = parse.GetValue(screenshot),
                 AtFrame = parse.GetValue(atFrame),
                 FixedStep = parse.GetValue(fixedStep),

@@ -13,7 +13,7 @@ internal static class WindowLoop
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
+            Fullscreen = services.Settings.Fullscreen,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAtFrame = options.AtFrame,

@@ -129,7 +129,7 @@ public sealed class Snowball : SceneSingleton<Snowball>
     {
         var gm = GameManager.Instance;
         if (gm == null || !gm.m_isGameStarted) return;
-        float target = gm.m_joystick?.value.X ?? 0f;
+        float target = SteeringInput.Target(Engine, gm.m_joystick);
         m_desiredInput = Mathf.Lerp(m_desiredInput, target, m_inputSmooth * dt);
         if (m_characterManualInput != null) m_characterManualInput.m_input.X = m_desiredInput;
     }

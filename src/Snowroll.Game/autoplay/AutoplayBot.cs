@@ -50,6 +50,9 @@ public sealed partial class AutoplayBot
     /// <summary>Runs finished so far (a run finishes when its reward is collected).</summary>
     public int RunsFinished => runs;
 
+    /// <summary>True from the throw until the ball has broken: the frames a run is made of.</summary>
+    public bool IsRolling => phase == Phase.Rolling;
+
     /// <summary>True once the bot has nothing more it can do (the game did not go on to a next run).</summary>
     public bool Stalled { get; private set; }
 

@@ -29,6 +29,7 @@ public static class AutoplaySession
             frames++;
         }
         output.WriteLine(Progress(bot.RunsFinished));
+        output.WriteLine(StateHashLine(host.Engine));
         return Finish(bot, runs, output);
     }
 
@@ -58,6 +59,9 @@ public static class AutoplaySession
         return $"after {runs} run(s): {CoinsManager.Instance?.m_currentCoins ?? 0} coins, power level {Level(gm?.m_power)}, "
                + $"freeze level {Level(gm?.m_freeze)}, coins level {Level(gm?.m_coins)}";
     }
+
+    /// <summary>The line that closes a headless session: the state it ended in, as a hash two plays of the same inputs share.</summary>
+    public static string StateHashLine(Engine engine) => "state hash: " + RunState.Hash(engine);
 
     private static int Level(Resource? r) => r?.m_currentLevel?.m_id ?? 0;
 }

@@ -3,8 +3,9 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>
-/// Space or Enter taps the screen's primary button: collect while the offline reward or the
-/// reward screen is open, stop the meter while it sweeps, else play.
+/// The primary keys (Space or Enter unless rebound) and the gamepad's A tap the screen's primary
+/// button: collect while the offline reward or the reward screen is open, stop the meter while it
+/// sweeps, else play. The pad's X takes the doubled reward where its button is shown.
 /// </summary>
 public sealed class PrimaryButtonKeys : Behaviour
 {
@@ -16,8 +17,16 @@ public sealed class PrimaryButtonKeys : Behaviour
     protected override void Update()
     {
         var input = Engine.Services.Get<InputState>();
-        if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter)) return;
+        var keys = Engine.Services.Get<SettingsStore>().Keys;
+        bool primary = keys.Pressed(input, InputAction.Primary) || keys.Pressed(input, InputAction.PrimaryAlt) || input.GetButtonDown(GamepadButton.A);
+        bool doubled = input.GetButtonDown(GamepadButton.X);
+        if (!primary && !doubled) return;
         if (Engine.Services.Find<PauseOverlay>()?.IsOpen == true) return; // the keys belong to the overlay then
+        if (doubled)
+        {
+            PressDouble();
+            return;
+        }
         if (m_offlineReward is { m_isShow: true } offline)
         {
             offline.m_collectBtn?.Press(); // the panel covers the screen: nothing else takes the key
@@ -41,5 +50,13 @@ public sealed class PrimaryButtonKeys : Behaviour
             return;
         }
         if (m_playButton != null && m_playButton.IsInteractable()) m_playButton.Press();
+    }
+
+    // The "x2" of whichever reward panel is open, when it is shown and can be pressed.
+    private void PressDouble()
+    {
+        var button = m_offlineReward is { m_isShow: true } offline ? offline.m_watchAdsBtn
+            : m_rewardView?.m_panel is { hide: false } ? m_rewardView.m_watchAdsBtn : null;
+        if (button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable()) button.Press();
     }
 }

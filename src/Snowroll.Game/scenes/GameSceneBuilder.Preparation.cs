@@ -18,8 +18,12 @@ public sealed partial class GameSceneBuilder
         (ObstacleModels.Crate, 5), (ObstacleModels.Cabin, 6), (ObstacleModels.Sled, 7),
     ];
 
-    /// <summary>Real milliseconds of model work a loading frame takes before the rest waits for the next frame.</summary>
-    private const double PreparationSliceMs = 5;
+    /// <summary>
+    /// Obstacle models fractured in one loading frame. A count, not a slice of real time: how many
+    /// loading frames pass must not depend on the machine's speed or load. Hot, a model takes well
+    /// under a millisecond; two keep a cold first load's frames short too.
+    /// </summary>
+    private const int ModelsPerLoadingFrame = 2;
 
     /// <summary>An obstacle model made ahead of the build: its intact mesh and its seeded pieces.</summary>
     private sealed record FracturedModel(string Name, Mesh Intact, List<(Mesh Mesh, Vector3 Centre)> Pieces);
@@ -47,7 +51,6 @@ public sealed partial class GameSceneBuilder
         int seed = NextSeed();
         var physics = engine.Services.Get<PhysicsWorld>();
         var models = new List<FracturedModel>();
-        var slice = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < ObstacleModelKinds.Length; i++)
         {
             var model = Fracture(ObstacleModelKinds[i], seed);
@@ -55,11 +58,9 @@ public sealed partial class GameSceneBuilder
             // obstacle builder finds them: it takes the same distinct corners.
             foreach (var (mesh, _) in model.Pieces) physics.PrepareHull(mesh.Positions.Distinct().ToArray());
             models.Add(model);
-            // A frame's share of the work, so the loading screen keeps its pace; once the code is
-            // compiled and hot (every load after the first) all of it fits in one frame.
-            if (slice.Elapsed.TotalMilliseconds < PreparationSliceMs || i == ObstacleModelKinds.Length - 1) continue;
+            // A frame's share of the work, so the loading screen keeps its pace.
+            if ((i + 1) % ModelsPerLoadingFrame != 0 || i == ObstacleModelKinds.Length - 1) continue;
             yield return (i + 1f) / ObstacleModelKinds.Length;
-            slice.Restart();
         }
         prepared = (seed, models);
     }

@@ -10,7 +10,7 @@ namespace Snowroll.Platform;
 /// in the next frame's input phase, in the order given, so a press and release within one
 /// frame still click. Its <see cref="InputSystem"/> runs first among the engine's event systems.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly List<PointerInput> pendingPointer = new();
     private readonly List<PointerInput> framePointer = new();
@@ -84,7 +84,11 @@ public sealed class InputState
     public void PointerUp(float x, float y) => Feed(PointerEventKind.Up, new Vector2(x, y));
 
     /// <summary>A key goes down (repeats while held are ignored).</summary>
-    public void KeyDown(Key key) => pendingKeys.Add((key, true));
+    public void KeyDown(Key key)
+    {
+        pendingKeys.Add((key, true));
+        pendingDevice = InputDevice.Keyboard;
+    }
 
     /// <summary>A key goes up.</summary>
     public void KeyUp(Key key) => pendingKeys.Add((key, false));
@@ -98,6 +102,7 @@ public sealed class InputState
         else if (kind == PointerEventKind.Up && !pendingButton) kind = PointerEventKind.Move;
         if (kind == PointerEventKind.Move && position == pendingPosition) return;
         if (kind == PointerEventKind.Down) pendingButton = true;
+        if (kind == PointerEventKind.Down || pendingButton) pendingDevice = InputDevice.Pointer;
         if (kind == PointerEventKind.Up) pendingButton = false;
         pendingPosition = position;
         pendingPointer.Add(new PointerInput(kind, position));
@@ -128,5 +133,7 @@ public sealed class InputState
         PointerDelta = PointerPosition - before;
         Scroll = pendingScroll;
         pendingScroll = 0f;
+        BeginPadFrame();
+        LastDevice = pendingDevice;
     }
 }

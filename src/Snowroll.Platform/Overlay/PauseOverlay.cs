@@ -2,7 +2,8 @@ namespace Snowroll.Platform;
 
 /// <summary>
 /// The desktop social SDK's own interface: the pause overlay, and the covered state it reports.
-/// Esc opens it and Esc again (or its resume button) closes it; M toggles the mute switch anywhere;
+/// Esc (or the key bound to pause, or a pad's Start) opens it and Esc again (or B, Start, its resume
+/// button) closes it; a pad pulled out opens it; M toggles the mute switch anywhere;
 /// its quit button asks the host to stop (<see cref="AppLifetime"/>). The game is covered while the
 /// overlay is open or the window is minimized (the host reports that through
 /// <see cref="SetMinimized"/>); every change of that combined state goes to
@@ -105,7 +106,9 @@ public sealed class PauseOverlay : IFrameSystem
     /// <summary>Flips the engine's mute switch (the M key, the overlay's mute button).</summary>
     public void ToggleMute()
     {
-        mixer.Muted = !mixer.Muted;
+        // The player's setting, kept for the next launch (the applier saves it), and the mixer at once.
+        engine.Services.Get<SettingsStore>().Muted = !mixer.Muted;
+        mixer.Muted = engine.Services.Get<SettingsStore>().Muted;
         view?.ShowMuted(mixer.Muted);
     }
 
@@ -123,8 +126,12 @@ public sealed class PauseOverlay : IFrameSystem
     /// <summary>Event phase: the Esc and M keys, and the overlay's objects while it is open.</summary>
     public void Run(Engine e)
     {
-        if (input.GetKeyDown(Key.Escape)) Toggle();
-        if (input.GetKeyDown(Key.M)) ToggleMute();
+        var keys = engine.Services.Get<SettingsStore>().Keys;
+        // Esc always closes the overlay, whatever key pauses; the pad's Start pauses and resumes, B resumes.
+        if (keys.Pressed(input, InputAction.Pause) || input.GetButtonDown(GamepadButton.Start)
+            || (IsOpen && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B)))) Toggle();
+        if (keys.Pressed(input, InputAction.Mute)) ToggleMute();
+        if (input.GamepadDisconnectedThisFrame) Open(); // the player lost their controls: hold the game
         if (IsOpen)
         {
             EnsureView();

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld()
     {
         World = new World();
+        // The library's default solver does not repeat from one process to the next; this order does.
+        World.SolveMode = SolveMode.Deterministic;
         World.BroadPhaseFilter = new PairFilter(this);
         World.PreStep += _ => ContactSpheres();
         Array.Fill(layerCollisions, uint.MaxValue);

@@ -6,7 +6,7 @@ namespace Snowroll.Platform;
 /// in the data folder, or the path given; polled from the engine's event phase),
 /// <see cref="JsonLinesAnalytics"/> (appending to <c>analytics.jsonl</c> in the data folder) and
 /// <see cref="DesktopSocialSdk"/> with its pause overlay (<see cref="PauseOverlay"/>: Esc, M, and the
-/// covered state the SDK reports), and the <see cref="SaveNotice"/> shown while progress is not being saved. With no data folder and no settings path (memory-only runs) the
+/// covered state the SDK reports), the <see cref="SettingsApplier"/> that puts the player's settings into the engine, and the <see cref="SaveNotice"/> shown while progress is not being saved. With no data folder and no settings path (memory-only runs) the
 /// remote configuration is an empty <see cref="MemoryRemoteConfig"/> and analytics are kept in a
 /// <see cref="RecordingAnalytics"/>.
 /// </summary>
@@ -28,6 +28,7 @@ public static class DesktopServices
         services.Set<IHaptics>(new DesktopHaptics(() => engine.Time.UnscaledTimeSinceStart));
         var social = new DesktopSocialSdk();
         services.Set<ISocialSdk>(social);
+        SettingsApplier.Install(engine);
         PauseOverlay.Install(engine, social);
         SaveNotice.Install(engine);
 

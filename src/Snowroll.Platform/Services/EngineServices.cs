@@ -14,10 +14,11 @@ public sealed class EngineServices
     private readonly Dictionary<Type, object> services = new();
     private readonly Dictionary<Type, Func<object>> factories = new();
 
-    /// <summary>A registry with an in-memory preference store, the system clock and the quiet stand-ins.</summary>
+    /// <summary>A registry with in-memory preference and settings stores, the system clock and the quiet stand-ins.</summary>
     public EngineServices()
     {
         Set(new PreferenceStore());
+        Set(new SettingsStore());
         Set<IDeviceClock>(new SystemDeviceClock());
         Set<IHaptics>(NullHaptics.Instance);
         Set<IRemoteConfig>(NullRemoteConfig.Instance);
@@ -29,6 +30,13 @@ public sealed class EngineServices
     public PreferenceStore Prefs
     {
         get => Get<PreferenceStore>();
+        set => Set(value);
+    }
+
+    /// <summary>The player's settings (the <see cref="SettingsStore"/> service): volumes, display, motion, keys.</summary>
+    public SettingsStore Settings
+    {
+        get => Get<SettingsStore>();
         set => Set(value);
     }
 

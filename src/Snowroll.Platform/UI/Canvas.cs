@@ -30,7 +30,7 @@ public sealed class Canvas : Behaviour
         {
             var d = Engine.Services.Get<RenderWorld>().Display;
             var s = Transform.LocalScale;
-            float width = GetComponent<CanvasScaler>()?.LayoutWidthFor(d.Width, d.Height) ?? d.Width;
+            float width = GetComponent<CanvasScaler>()?.LayoutWidthFor(d.Width, d.Height, Engine.Services.Get<UIWorld>().UiScale) ?? d.Width;
             return new Vector2(width / NonZero(s.X), d.Height / NonZero(s.Y));
         }
     }
@@ -47,7 +47,7 @@ public sealed class Canvas : Behaviour
         {
             if (GetComponent<CanvasScaler>() is not { PortraitColumn: true } scaler) return false;
             var d = Engine.Services.Get<RenderWorld>().Display;
-            return scaler.LayoutWidthFor(d.Width, d.Height) < d.Width - 0.5f;
+            return scaler.LayoutWidthFor(d.Width, d.Height, Engine.Services.Get<UIWorld>().UiScale) < d.Width - 0.5f;
         }
     }
 

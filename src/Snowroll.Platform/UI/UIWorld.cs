@@ -6,6 +6,15 @@ public sealed class UIWorld
     /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
     public EnabledList<Canvas> Canvases { get; } = new();
 
+    /// <summary>
+    /// The player's interface scale (1 = as designed): every canvas scaler multiplies its scale by it,
+    /// as far as the screen has room (see <see cref="CanvasScaler"/>).
+    /// </summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Read-outs are drawn for contrast: text over the world with a solid dark outline and plate.</summary>
+    public bool HighContrast { get; set; }
+
     /// <summary>Enabled canvas scalers on active objects.</summary>
     public EnabledList<CanvasScaler> Scalers { get; } = new();
 

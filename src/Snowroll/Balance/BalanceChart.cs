@@ -1,65 +1,122 @@
+using System.Globalization;
 using ScottPlot;
 
 namespace Snowroll.Balance;
 
 /// <summary>
-/// Draws <c>balance.png</c>: coins collected and distance per run against the run number on the
-/// left axis, the three levels as steps on the right axis; one colour per settings file, a legend
-/// naming each line.
+/// Draws <c>balance.png</c>: four panels over the run index, one above the other on the same run
+/// axis: coins collected, distance, run length in seconds, and the three card levels. Each
+/// settings file has one colour; per run index its line is the median across the series, with a
+/// dot per run, and a shaded band from the 10th to the 90th percentile when several series were
+/// played (not for the levels, whose steps three bands would hide). The coins panel adds the rolling mean of the median (collections alternate plain and
+/// doubled), named by its window. The legend names each settings file once; the levels panel's
+/// own legend tells the three cards apart by line pattern.
 /// </summary>
 public static class BalanceChart
 {
     public const int Width = 1400;
-    public const int Height = 900;
+    public const int PanelHeight = 420;
 
-    /// <summary>One settings file's runs and the name its lines carry in the legend.</summary>
+    /// <summary>One settings file's runs and the name it carries in the legend.</summary>
     public readonly record struct Series(string Label, IReadOnlyList<BalanceRow> Rows);
 
-    /// <summary>Per settings file: coins, distance, then the power, freeze and coins levels, in one colour family.</summary>
-    private static readonly string[][] Palette =
+    /// <summary>A palette told apart with every common kind of colour blindness, one colour per settings file.</summary>
+    public static readonly string[] Palette = ["#0072B2", "#E69F00", "#009E73", "#CC79A7", "#D55E00", "#56B4E9", "#000000", "#F0E442"];
+
+    private static readonly (string Name, Func<BalanceRow, double> Value, LinePattern Pattern)[] Cards =
     [
-        ["#1f4e9c", "#5b9bd5", "#0b2a5c", "#2f7fc1", "#8cbce8"],
-        ["#c0500c", "#f29b4f", "#6e2a04", "#d9731f", "#f5c08c"],
+        ("power", r => r.PowerLevel, LinePattern.Solid),
+        ("freeze", r => r.FreezeLevel, LinePattern.Dashed),
+        ("coins", r => r.CoinsLevel, LinePattern.Dotted),
     ];
 
-    public static void Save(string path, IReadOnlyList<Series> series)
+    /// <summary>Runs the coins panel's rolling mean spans for a series of <paramref name="runs"/> runs: a tenth of them, 2 to 10; 0 (no mean) below 4 runs.</summary>
+    public static int MeanWindow(int runs) => runs < 4 ? 0 : Math.Clamp(runs / 10, 2, 10);
+
+    public static void Save(string path, IReadOnlyList<Series> series, string title)
     {
-        var plt = new Plot();
-        plt.Font.Set("DejaVu Sans");
-        plt.Title("Economy by run: coins collected, distance and upgrade levels");
-        plt.XLabel("run");
-        plt.YLabel("coins collected / distance (m)");
-        plt.Axes.Right.Label.Text = "upgrade level";
+        var figures = series.Select(s => new BalanceFigures(s.Rows)).ToList();
+        int runs = figures.Select(f => f.Runs).DefaultIfEmpty(0).Max();
+        bool bands = figures.Any(f => f.SeriesCount > 1);
+        int window = MeanWindow(runs);
+
+        var multiplot = new Multiplot(); // it starts with one plot: the first panel
+        var coins = Panel(multiplot.GetPlot(0), "coins collected per run", "coins");
+        var distance = Panel(multiplot.AddPlot(), "distance per run", "distance (m)");
+        var seconds = Panel(multiplot.AddPlot(), "run length", "game seconds");
+        var levels = Panel(multiplot.AddPlot(), "card levels played with (median)", "level");
+        levels.XLabel("run");
+        levels.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        coins.Title(title + "\ncoins collected per run");
+
         for (int i = 0; i < series.Count; i++)
         {
-            var colours = Palette[i % Palette.Length].Select(Color.FromHex).ToArray();
-            var rows = series[i].Rows;
-            if (rows.Count == 0) continue;
-            double[] runs = rows.Select(r => (double)r.Run.Run).ToArray();
-            string label = series[i].Label;
-            // Collections alternate plain and doubled: each run is a dot, the line is the mean of the last runs.
-            double[] collected = rows.Select(r => (double)r.Run.Collected).ToArray();
-            var dots = plt.Add.Scatter(runs, collected);
-            dots.Color = colours[0].WithAlpha(0.55);
-            dots.LineWidth = 0;
-            dots.MarkerSize = 3;
-            dots.LegendText = $"{label}: coins collected";
-            Line(plt, runs, TrailingMean(collected, MeanWindow), colours[0], 2.5f, LinePattern.Solid, $"{label}: coins collected, mean of {MeanWindow} runs");
-            Line(plt, runs, rows.Select(r => (double)r.Run.Distance), colours[1], 2f, LinePattern.Solid, $"{label}: distance (m)");
-            Step(plt, runs, rows.Select(r => (double)r.PowerLevel), colours[2], LinePattern.Dashed, $"{label}: power level");
-            Step(plt, runs, rows.Select(r => (double)r.FreezeLevel), colours[3], LinePattern.Dotted, $"{label}: freeze level");
-            Step(plt, runs, rows.Select(r => (double)r.CoinsLevel), colours[4], LinePattern.DenselyDashed, $"{label}: coins level");
+            var colour = Color.FromHex(Palette[i % Palette.Length]);
+            var f = figures[i];
+            if (f.Runs == 0) continue;
+            var coinLine = Median(coins, f.ByRun(r => r.Run.Collected), colour, bands, LinePattern.Solid);
+            if (window > 0 && runs > 60) coinLine.Color = colour.WithAlpha(0.45); // over many runs the zigzag of plain and doubled recedes behind the mean
+            coinLine.LegendText = series[i].Label + (bands ? $" (median of {f.SeriesCount} series, band 10th-90th percentile)" : "");
+            if (window > 0)
+            {
+                var medians = f.ByRun(r => r.Run.Collected);
+                var mean = coins.Add.Scatter(medians.Select(m => (double)m.Run).ToArray(), TrailingMean(medians.Select(m => m.Median).ToArray(), window));
+                mean.Color = colour;
+                mean.LineWidth = 2.5f;
+                mean.LinePattern = LinePattern.Dashed;
+                mean.MarkerSize = 0;
+                mean.LegendText = $"{series[i].Label}: rolling mean over {window} runs";
+            }
+            Median(distance, f.ByRun(r => r.Run.Distance), colour, bands, LinePattern.Solid);
+            Median(seconds, f.ByRun(r => r.Run.Seconds), colour, bands, LinePattern.Solid);
+            foreach (var card in Cards)
+            {
+                var step = Median(levels, f.ByRun(card.Value), colour, band: false, card.Pattern); // three bands would hide the steps
+                step.ConnectStyle = ConnectStyle.StepHorizontal;
+            }
         }
-        double left = series.SelectMany(x => x.Rows).Select(r => Math.Max(r.Run.Collected, r.Run.Distance)).DefaultIfEmpty(1).Max();
-        double right = series.SelectMany(x => x.Rows).Select(r => Math.Max(r.PowerLevel, Math.Max(r.FreezeLevel, r.CoinsLevel))).DefaultIfEmpty(1).Max();
-        plt.Axes.SetLimitsY(0, left * 1.05, plt.Axes.Left);
-        plt.Axes.SetLimitsY(0, right * 1.05 + 1, plt.Axes.Right);
-        plt.ShowLegend(Edge.Bottom);
-        plt.SavePng(path, Width, Height);
+        foreach (var card in Cards)
+            levels.Legend.ManualItems.Add(new LegendItem { LabelText = card.Name, LineColor = Colors.Black, LineWidth = 2, LinePattern = card.Pattern });
+        coins.ShowLegend(Alignment.UpperLeft);
+        levels.ShowLegend(Alignment.UpperLeft);
+        multiplot.SharedAxes.ShareX(multiplot.GetPlots());
+        foreach (var plot in multiplot.GetPlots())
+        {
+            plot.Axes.AutoScale();
+            plot.Axes.SetLimitsX(0.5, Math.Max(1.5, runs + 0.5));
+            var limits = plot.Axes.GetLimits();
+            plot.Axes.SetLimitsY(0, Math.Max(1, limits.Top * 1.05));
+        }
+        multiplot.SavePng(path, Width, PanelHeight * 4);
     }
 
-    /// <summary>Runs the collected line averages over (the runs so far, at the start).</summary>
-    public const int MeanWindow = 10;
+    private static Plot Panel(Plot plot, string title, string yLabel)
+    {
+        plot.Font.Set("DejaVu Sans");
+        plot.Title(title, size: 15);
+        plot.YLabel(yLabel);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        return plot;
+    }
+
+    /// <summary>The median line with a dot per run, and under it the 10th-90th percentile band when asked.</summary>
+    private static ScottPlot.Plottables.Scatter Median(Plot plot, IReadOnlyList<(int Run, double Median, double Low, double High)> points, Color colour, bool band, LinePattern pattern)
+    {
+        double[] xs = points.Select(p => (double)p.Run).ToArray();
+        if (band && points.Count > 0)
+        {
+            var fill = plot.Add.FillY(xs, points.Select(p => p.High).ToArray(), points.Select(p => p.Low).ToArray());
+            fill.FillStyle.Color = colour.WithAlpha(0.18);
+            fill.LineStyle.Width = 0;
+        }
+        var line = plot.Add.Scatter(xs, points.Select(p => p.Median).ToArray());
+        line.Color = colour;
+        line.LineWidth = 2f;
+        line.LinePattern = pattern;
+        line.MarkerSize = points.Count > 120 ? 3 : 6;
+        line.MarkerShape = MarkerShape.FilledCircle;
+        return line;
+    }
 
     /// <summary>Each value replaced by the mean of it and the <paramref name="window"/> − 1 before it (fewer at the start).</summary>
     public static double[] TrailingMean(IReadOnlyList<double> values, int window)
@@ -75,25 +132,7 @@ public static class BalanceChart
         return means;
     }
 
-    private static void Line(Plot plt, double[] xs, IEnumerable<double> ys, Color color, float width, LinePattern pattern, string legend)
-    {
-        var s = plt.Add.Scatter(xs, ys.ToArray());
-        s.Color = color;
-        s.LineWidth = width;
-        s.LinePattern = pattern;
-        s.MarkerSize = 0;
-        s.LegendText = legend;
-    }
-
-    private static void Step(Plot plt, double[] xs, IEnumerable<double> ys, Color color, LinePattern pattern, string legend)
-    {
-        var s = plt.Add.Scatter(xs, ys.ToArray());
-        s.ConnectStyle = ConnectStyle.StepHorizontal;
-        s.Axes.YAxis = plt.Axes.Right;
-        s.Color = color;
-        s.LineWidth = 2f;
-        s.LinePattern = pattern;
-        s.MarkerSize = 0;
-        s.LegendText = legend;
-    }
+    /// <summary>"policy cheapest, seed 7, 5 series of 100 runs".</summary>
+    public static string Title(string policy, int seed, int seriesCount, int runs) =>
+        string.Create(CultureInfo.InvariantCulture, $"Economy by run: policy {policy}, seed {seed}, {seriesCount} series of {runs} run(s)");
 }

@@ -4,10 +4,14 @@ using System.Globalization;
 namespace Snowroll.Balance;
 
 /// <summary>
-/// Runs a checked <c>balance</c> command: one simulation per settings file (each on its own
-/// thread), every finished run appended and flushed to its CSV at once, a progress line while they
-/// play, then the chart and the summary. Exit codes: 0 all runs played; 1 the game stopped going on
-/// to a next run; 130 stopped by Ctrl+C (the CSV, chart and summary cover the runs played).
+/// Runs a checked <c>balance</c> command: for each settings file, <see cref="BalanceOptions.Seeds"/>
+/// series, each a fresh player on its own engine, played side by side on worker threads (one per
+/// core unless told otherwise). Every finished run is appended and flushed to its settings file's
+/// CSV at once; when all have played the CSV is rewritten in series and run order, so a series'
+/// rows are the same bytes whether it played alone or beside others. A progress line shows the
+/// rate while they play; then the chart and the summary. Exit codes: 0 all runs played; 1 the game
+/// stopped going on to a next run; 130 stopped by Ctrl+C (the CSV, chart and summary cover the
+/// runs played).
 /// </summary>
 public sealed class BalanceRunner
 {
@@ -32,65 +36,96 @@ public sealed class BalanceRunner
     public int Run(CancellationToken stop)
     {
         Directory.CreateDirectory(options.OutDir);
-        var series = new List<(string Label, string Csv, BalanceSimulation Sim, List<BalanceRow> Rows)>
-        {
-            Make(Label(options.RemoteSettings), BalanceCommand.CsvFileName, "data", options.RemoteSettings),
-        };
-        if (options.Compare != null)
-            series.Add(Make(Label(options.Compare) + (options.Compare == options.RemoteSettings ? " (again)" : ""), BalanceCommand.CompareCsvFileName, "data-compare", options.Compare));
-        int total = options.Runs * series.Count;
-        stdout.WriteLine($"balance: {options.Runs} run(s) per settings file, seed {options.Seed}, policy {BalanceCommand.PolicyNames[(int)options.Policy]}, runs capped at {options.RunCapSeconds:0} s; writing to {options.OutDir}");
-
-        var failures = new Exception?[series.Count];
-        var threads = series.Select((s, i) => new Thread(() =>
-        {
-            try
-            {
-                using var csv = new StreamWriter(Path.Combine(options.OutDir, s.Csv), append: false) { NewLine = "\n" };
-                csv.WriteLine(BalanceRow.Header);
-                csv.Flush();
-                s.Sim.RunDone += row =>
-                {
-                    csv.WriteLine(row.ToCsv());
-                    csv.Flush();
-                    lock (s.Rows) s.Rows.Add(row);
-                    Interlocked.Increment(ref done);
-                };
-                s.Sim.Play(stop);
-            }
-            catch (Exception e)
-            {
-                failures[i] = e;
-            }
-        }, maxStackSize: 16 * 1024 * 1024) { Name = "balance " + s.Label, IsBackground = true }).ToList();
-
-        var watch = Stopwatch.StartNew();
-        foreach (var t in threads) t.Start();
-        int lastTenth = 0;
-        while (threads.Any(t => t.IsAlive))
-        {
-            threads.First(t => t.IsAlive).Join(interactive ? 250 : 1000);
-            int now = Volatile.Read(ref done);
-            int tenth = now * 10 / total;
-            if (interactive) progress.Write("\r" + ProgressText(now, total, watch.Elapsed.TotalSeconds) + "   ");
-            else if (tenth > lastTenth) progress.WriteLine(ProgressText(now, total, watch.Elapsed.TotalSeconds));
-            lastTenth = tenth;
-        }
-        if (interactive) progress.WriteLine("\r" + ProgressText(done, total, watch.Elapsed.TotalSeconds) + "   ");
-
-        foreach (var failure in failures.Where(f => f != null)) return CrashReport.Report(failure!);
-        BalanceChart.Save(Path.Combine(options.OutDir, BalanceCommand.ChartFileName), series.Select(s => new BalanceChart.Series(s.Label, s.Rows)).ToList());
+        var files = BalanceSettingsFile.All(options);
+        var jobs = new List<(BalanceSettingsFile File, BalanceSimulation Sim)>();
+        for (int k = 0; k < options.Seeds; k++)
+            foreach (var file in files)
+                jobs.Add((file, new BalanceSimulation(options, Path.Combine(options.OutDir, file.DataDir, $"series-{k}"), file.Settings, k)));
+        int threads = Math.Clamp(options.Threads > 0 ? options.Threads : Environment.ProcessorCount, 1, jobs.Count);
+        int total = options.Runs * jobs.Count;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"played {done} run(s) in {watch.Elapsed.TotalSeconds:0.0} s ({done / Math.Max(0.001, watch.Elapsed.TotalSeconds):0.00} runs/s)"));
-        foreach (var s in series)
-            foreach (var line in BalanceSummary.Lines(s.Label, s.Rows, options.Runs, s.Sim.MaxLevels)) stdout.WriteLine(line);
-        stdout.WriteLine($"wrote {string.Join(", ", series.Select(s => s.Csv))} and {BalanceCommand.ChartFileName} in {options.OutDir}");
-        if (series.Any(s => s.Sim.Stalled))
+            $"balance: {options.Runs} run(s) in each of {options.Seeds} series per settings file (series k starts at seed {options.Seed} + {BalanceCommand.SeriesSeedStride} k), policy {BalanceCommand.PolicyNames[(int)options.Policy]}, runs capped at {options.RunCapSeconds:0} s, {threads} at once; writing to {options.OutDir}"));
+
+        using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        var failures = new List<Exception>();
+        var writers = files.ToDictionary(f => f, f => new StreamWriter(Path.Combine(options.OutDir, f.Csv), append: false) { NewLine = "\n" });
+        try
+        {
+            foreach (var w in writers.Values)
+            {
+                w.WriteLine(BalanceRow.Header);
+                w.Flush();
+            }
+            int next = -1;
+            void Work()
+            {
+                for (int j = Interlocked.Increment(ref next); j < jobs.Count && !halt.IsCancellationRequested; j = Interlocked.Increment(ref next))
+                {
+                    var (file, sim) = jobs[j];
+                    try
+                    {
+                        sim.RunDone += row =>
+                        {
+                            var csv = writers[file];
+                            lock (csv)
+                            {
+                                csv.WriteLine(row.ToCsv());
+                                csv.Flush();
+                                file.Rows.Add(row);
+                            }
+                            Interlocked.Increment(ref done);
+                        };
+                        sim.Play(halt.Token);
+                        lock (file.Rows) file.Note(sim);
+                    }
+                    catch (Exception e)
+                    {
+                        lock (failures) failures.Add(e);
+                        halt.Cancel(); // the others stop after their current run
+                    }
+                }
+            }
+            var workers = Enumerable.Range(0, threads)
+                .Select(i => new Thread(Work, maxStackSize: 16 * 1024 * 1024) { Name = $"balance {i}", IsBackground = true }).ToList();
+            var watch = Stopwatch.StartNew();
+            foreach (var t in workers) t.Start();
+            int lastTenth = 0;
+            while (workers.Any(t => t.IsAlive))
+            {
+                workers.First(t => t.IsAlive).Join(interactive ? 250 : 1000);
+                int now = Volatile.Read(ref done);
+                int tenth = now * 10 / Math.Max(1, total);
+                string line = ProgressText(now, total, watch.Elapsed.TotalSeconds, jobs.Sum(j => j.Sim.RollingFrames));
+                if (interactive) progress.Write("\r" + line + "   ");
+                else if (tenth > lastTenth) progress.WriteLine(line);
+                lastTenth = tenth;
+            }
+            double seconds = watch.Elapsed.TotalSeconds;
+            if (interactive) progress.WriteLine("\r" + ProgressText(done, total, seconds, jobs.Sum(j => j.Sim.RollingFrames)) + "   ");
+            foreach (var w in writers.Values) w.Dispose();
+            writers.Clear();
+            if (failures.Count > 0) return CrashReport.Report(failures[0]);
+
+            foreach (var file in files) file.RewriteInOrder(options.OutDir);
+            string title = BalanceChart.Title(BalanceCommand.PolicyNames[(int)options.Policy], options.Seed, options.Seeds, options.Runs);
+            BalanceChart.Save(Path.Combine(options.OutDir, BalanceCommand.ChartFileName), files.Select(f => new BalanceChart.Series(f.Label, f.Rows)).ToList(), title);
+            long rolling = jobs.Sum(j => j.Sim.RollingFrames);
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"played {done} run(s) in {seconds:0.0} s: {done / Math.Max(0.001, seconds):0.00} runs/s, {rolling / Math.Max(0.001, seconds):0} rolling frames/s across the machine ({threads} series at once)"));
+            foreach (var file in files)
+                foreach (var line in BalanceSummary.Lines(file.Label, new BalanceFigures(file.Rows), options.Runs, file.MaxLevels)) stdout.WriteLine(line);
+            stdout.WriteLine($"wrote {string.Join(", ", files.Select(f => f.Csv))} and {BalanceCommand.ChartFileName} in {options.OutDir}");
+        }
+        finally
+        {
+            foreach (var w in writers.Values) w.Dispose();
+        }
+        if (jobs.Any(j => j.Sim.Stalled))
         {
             stdout.WriteLine("balance: the game did not go on to a next run; the rows so far are kept");
             return 1;
         }
-        if (series.Any(s => s.Rows.Count < options.Runs))
+        if (files.Any(f => f.Rows.Count < options.Runs * options.Seeds))
         {
             stdout.WriteLine("balance: stopped; the rows so far are kept");
             return StoppedExitCode;
@@ -98,17 +133,13 @@ public sealed class BalanceRunner
         return 0;
     }
 
-    private (string, string, BalanceSimulation, List<BalanceRow>) Make(string label, string csv, string data, string? settings) =>
-        (label, csv, new BalanceSimulation(options, Path.Combine(options.OutDir, data), settings), new List<BalanceRow>());
-
-    private static string Label(string? settings) => settings == null ? "shipped settings" : Path.GetFileName(settings);
-
-    /// <summary>"120/400 runs, 3.2 runs/s, 1 min 28 s left".</summary>
-    internal static string ProgressText(int done, int total, double seconds)
+    /// <summary>"120/400 runs, 3.2 runs/s, 4100 rolling frames/s, 1 min 28 s left".</summary>
+    internal static string ProgressText(int done, int total, double seconds, long rollingFrames = 0)
     {
         double rate = seconds > 0 ? done / seconds : 0;
         string left = rate > 0 ? Duration((total - done) / rate) : "?";
-        return string.Create(CultureInfo.InvariantCulture, $"{done}/{total} runs, {rate:0.00} runs/s, {left} left");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{done}/{total} runs, {rate:0.00} runs/s, {(seconds > 0 ? rollingFrames / seconds : 0):0} rolling frames/s, {left} left");
     }
 
     private static string Duration(double seconds) =>

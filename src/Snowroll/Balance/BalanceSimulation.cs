@@ -17,16 +17,30 @@ public sealed class BalanceSimulation
     private readonly BalanceOptions options;
     private readonly string dataDir;
     private readonly string? settingsFile;
+    private long frames;
+    private long rollingFrames;
 
     /// <param name="options">The checked command.</param>
     /// <param name="dataDir">Folder to play in; it is emptied first.</param>
     /// <param name="settingsFile">Remote settings to play with; null for the shipped settings.</param>
-    public BalanceSimulation(BalanceOptions options, string dataDir, string? settingsFile)
+    /// <param name="series">Which series this is (0 for the first): its first run plays seed <see cref="BalanceOptions.Seed"/> + 1000 × series.</param>
+    public BalanceSimulation(BalanceOptions options, string dataDir, string? settingsFile, int series = 0)
     {
         this.options = options;
         this.dataDir = dataDir;
         this.settingsFile = settingsFile;
+        Series = series;
+        FirstSeed = unchecked(options.Seed + BalanceCommand.SeriesSeedStride * series);
     }
+
+    /// <summary>The series this simulation plays (0 for the first); every row carries it.</summary>
+    public int Series { get; }
+
+    /// <summary>Level seed of this series' first run; run n plays it + n - 1.</summary>
+    public int FirstSeed { get; }
+
+    /// <summary>The ball's largest size in this settings file's scene (known once a run has finished).</summary>
+    public float BallMaxSize { get; private set; }
 
     /// <summary>Raised on the playing thread for each finished run.</summary>
     public event Action<BalanceRow>? RunDone;
@@ -34,8 +48,11 @@ public sealed class BalanceSimulation
     /// <summary>The highest level of power, freeze and coins in this settings file's tables (known once play has begun).</summary>
     public (int Power, int Freeze, int Coins) MaxLevels { get; private set; }
 
-    /// <summary>Frames played so far (read on the playing thread).</summary>
-    public long Frames { get; private set; }
+    /// <summary>Frames played so far (safe to read from any thread).</summary>
+    public long Frames => Volatile.Read(ref frames);
+
+    /// <summary>Frames played while a ball was rolling (safe to read from any thread).</summary>
+    public long RollingFrames => Volatile.Read(ref rollingFrames);
 
     /// <summary>True when the bot could not go on to a next run (the rows so far stand).</summary>
     public bool Stalled { get; private set; }
@@ -56,7 +73,7 @@ public sealed class BalanceSimulation
         var services = new EngineServices { DataDirectory = dataDir, Prefs = new PreferenceStore(Path.Combine(dataDir, DataFolder.PrefsFileName)) };
         services.Set<IDeviceClock>(deviceClock);
         int loads = 0; // run n plays the level of seed + n - 1: a new level each run, as players get, and the same ones each time
-        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { SeedPerLoad = () => unchecked(options.Seed + loads++) }), services);
+        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { SeedPerLoad = () => unchecked(FirstSeed + loads++) }), services);
         DesktopServices.Install(host.Engine, settings);
         host.BeforeFrame += h => deviceClock.UtcNowTicks = DeviceEpochTicks + TimeSpan.FromSeconds(h.Clock.Seconds).Ticks;
         host.Engine.LoadSceneNow(GameScenes.Initialise);
@@ -75,9 +92,10 @@ public sealed class BalanceSimulation
         {
             var gm = GameManager.Instance;
             MaxLevels = (Top(gm?.m_power), Top(gm?.m_freeze), Top(gm?.m_coins));
+            if (Snowball.Instance is { } ball) BallMaxSize = ball.m_maxScale;
             RunDone?.Invoke(new BalanceRow(r, spent, CoinsManager.Instance?.m_currentCoins ?? 0,
                 Level(gm?.m_power), Level(gm?.m_freeze), Level(gm?.m_coins),
-                IsMaxed(gm?.m_power) && IsMaxed(gm?.m_freeze) && IsMaxed(gm?.m_coins)));
+                IsMaxed(gm?.m_power) && IsMaxed(gm?.m_freeze) && IsMaxed(gm?.m_coins), Series));
             spent = 0;
         };
         bot.Attach(host);
@@ -85,7 +103,8 @@ public sealed class BalanceSimulation
         {
             int before = bot.RunsFinished;
             host.RunFrame();
-            Frames++;
+            Volatile.Write(ref frames, frames + 1);
+            if (bot.IsRolling) Volatile.Write(ref rollingFrames, rollingFrames + 1);
             if (bot.RunsFinished != before && stop.IsCancellationRequested) break;
         }
         Stalled = bot.Stalled;
