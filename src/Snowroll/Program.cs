@@ -28,7 +28,15 @@ public static class Program
             stderr.WriteLine("(--help lists the options)");
             return OptionRules.UsageError;
         }
-        return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+        try
+        {
+            // A fault no command expected is one line on the console and the stack in the log, never a stack trace.
+            return parse.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Report(e);
+        }
     }
 
     internal static RootCommand BuildCommand()

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Text.Json;
 using Snowroll.Game;
 
 namespace Snowroll.Balance;
@@ -70,20 +69,17 @@ public static class BalanceCommand
                 OutDir = Path.GetFullPath(parse.GetValue(outDir)!),
                 RunCapSeconds = parse.GetValue(cap),
             };
-            using var stop = new CancellationTokenSource();
-            void OnCancel(object? sender, ConsoleCancelEventArgs e)
-            {
-                e.Cancel = true; // the current run finishes and the CSV so far stays whole
-                stop.Cancel();
-            }
-            Console.CancelKeyPress += OnCancel;
+            using var held = BalanceOutput.Take(options, out var taken);
+            if (held == null) return OptionRules.Fail(stderr, taken!);
+            Snowroll.Platform.Log.OpenFile(Path.Combine(options.OutDir, BalanceOutput.LogFileName));
+            using var stop = new BalanceStop(stderr);
             try
             {
                 return new BalanceRunner(options, stdout, stderr, interactive: !Console.IsErrorRedirected).Run(stop.Token);
             }
             finally
             {
-                Console.CancelKeyPress -= OnCancel;
+                Snowroll.Platform.Log.CloseFile();
             }
         });
         return command;
@@ -108,28 +104,7 @@ public static class BalanceCommand
     }
 
     /// <summary>A settings file must exist, be readable and hold one JSON object: a file the game would ignore would chart the shipped settings under its name.</summary>
-    private static string? SettingsProblem(string option, string? path)
-    {
-        if (path == null) return null;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"{option} expects a JSON file; '{path}' is a folder";
-            if (!File.Exists(full)) return $"{option} file '{path}' does not exist";
-            var info = new FileInfo(full);
-            if (info.Length > Snowroll.Platform.JsonFileRemoteConfig.MaxFileBytes) return $"{option} file '{path}' is larger than {Snowroll.Platform.JsonFileRemoteConfig.MaxFileBytes} bytes";
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(full));
-            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : $"{option} file '{path}' does not hold a JSON object of settings";
-        }
-        catch (JsonException e)
-        {
-            return $"{option} file '{path}' is not valid JSON: {e.Message}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"{option} file '{path}' cannot be read: {e.Message}";
-        }
-    }
+    private static string? SettingsProblem(string option, string? path) => path == null ? null : BalanceInputChecks.SettingsProblem(option, path);
 
     private static string? Full(string? path) => path == null ? null : Path.GetFullPath(path);
 }

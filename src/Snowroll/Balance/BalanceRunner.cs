@@ -48,14 +48,15 @@ public sealed class BalanceRunner
 
         using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
         var failures = new List<Exception>();
-        var writers = files.ToDictionary(f => f, f => new StreamWriter(Path.Combine(options.OutDir, f.Csv), append: false) { NewLine = "\n" });
+        var writers = files.ToDictionary(f => f, f => new StreamWriter(BalanceOutput.CreateNew(Path.Combine(options.OutDir, f.Csv))) { NewLine = "\n" });
         try
         {
-            foreach (var w in writers.Values)
-            {
-                w.WriteLine(BalanceRow.Header);
-                w.Flush();
-            }
+            lock (BalanceStop.Gate)
+                foreach (var w in writers.Values)
+                {
+                    w.WriteLine(BalanceRow.Header);
+                    w.Flush();
+                }
             int next = -1;
             void Work()
             {
@@ -67,7 +68,7 @@ public sealed class BalanceRunner
                         sim.RunDone += row =>
                         {
                             var csv = writers[file];
-                            lock (csv)
+                            lock (BalanceStop.Gate)
                             {
                                 csv.WriteLine(row.ToCsv());
                                 csv.Flush();
@@ -106,9 +107,13 @@ public sealed class BalanceRunner
             writers.Clear();
             if (failures.Count > 0) return CrashReport.Report(failures[0]);
 
-            foreach (var file in files) file.RewriteInOrder(options.OutDir);
             string title = BalanceChart.Title(BalanceCommand.PolicyNames[(int)options.Policy], options.Seed, options.Seeds, options.Runs);
-            BalanceChart.Save(Path.Combine(options.OutDir, BalanceCommand.ChartFileName), files.Select(f => new BalanceChart.Series(f.Label, f.Rows)).ToList(), title);
+            lock (BalanceStop.Gate)
+            {
+                foreach (var file in files) file.RewriteInOrder(options.OutDir);
+                BalanceOutput.WriteWhole(Path.Combine(options.OutDir, BalanceCommand.ChartFileName),
+                    temp => BalanceChart.Save(temp, files.Select(f => new BalanceChart.Series(f.Label, f.Rows)).ToList(), title));
+            }
             long rolling = jobs.Sum(j => j.Sim.RollingFrames);
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"played {done} run(s) in {seconds:0.0} s: {done / Math.Max(0.001, seconds):0.00} runs/s, {rolling / Math.Max(0.001, seconds):0} rolling frames/s across the machine ({threads} series at once)"));

@@ -62,13 +62,12 @@ public sealed class BalanceSettingsFile
     public void RewriteInOrder(string outDir)
     {
         var path = Path.Combine(outDir, Csv);
-        var temp = path + ".tmp";
-        using (var writer = new StreamWriter(temp, append: false) { NewLine = "\n" })
+        BalanceOutput.WriteWhole(path, temp =>
         {
+            using var writer = new StreamWriter(BalanceOutput.CreateNew(temp)) { NewLine = "\n" };
             writer.WriteLine(BalanceRow.Header);
             foreach (var row in Rows.OrderBy(r => r.Series).ThenBy(r => r.Run.Run)) writer.WriteLine(row.ToCsv());
-        }
-        File.Move(temp, path, overwrite: true);
+        });
     }
 
     private static string NameOf(string? settings) => settings == null ? "shipped settings" : Path.GetFileName(settings);

@@ -60,14 +60,13 @@ public sealed class BalanceSimulation
     /// <summary>Plays until <see cref="BalanceOptions.Runs"/> runs are done or <paramref name="stop"/> is set (checked between runs).</summary>
     public int Play(CancellationToken stop)
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        Directory.CreateDirectory(dataDir);
+        BalanceOutput.Empty(dataDir);
         string? settings = null;
         if (settingsFile != null)
         {
             // A copy: editing the file while the simulation plays changes nothing.
             settings = Path.Combine(dataDir, DesktopServices.RemoteSettingsFileName);
-            File.Copy(settingsFile, settings);
+            File.WriteAllBytes(settings, BalanceInputChecks.ReadSettings(settingsFile));
         }
         var deviceClock = new FixedDeviceClock(DeviceEpochTicks);
         var services = new EngineServices { DataDirectory = dataDir, Prefs = new PreferenceStore(Path.Combine(dataDir, DataFolder.PrefsFileName)) };
