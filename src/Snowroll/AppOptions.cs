@@ -50,6 +50,9 @@ public sealed record AppOptions
     /// <summary>The window's frames each move game time by 1/60 s instead of the real time they took.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Folder of scene content to play in place of the shipped one; null plays the shipped content.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>The bot plays the game.</summary>
     public bool Autoplay { get; init; }
 

@@ -22,11 +22,14 @@ public static class Launcher
 
     public static int Run(AppOptions options)
     {
+        // In --dev the content is read again at every scene load, so a designer's change shows in the next run.
+        var content = ContentOption.Open(options.ContentDir, reloadEachLoad: options.Dev, Console.Error);
+        if (content == null) return OptionRules.UsageError;
         using var folder = DataFolder.Open(options);
         if (folder == null) return DataFolder.RefusedExitCode;
         var services = folder.Services;
         WarnIfMissing(options.RemoteSettings);
-        var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev });
+        var scenes = CreateScenes(new GameSceneOptions { Seed = options.Seed, DevMode = options.Dev, Content = content });
         if (scenes.Get(options.Scene) == null)
         {
             Console.Error.WriteLine($"error: no scene at build index {options.Scene}");

@@ -39,10 +39,11 @@ public static class PlayCommand
         var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or screen flashes, gentler camera moves, for this launch." };
         var highContrast = new Option<bool>("--high-contrast") { Description = "High-contrast read-outs for this launch." };
         var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
+        var content = ContentOption.Create();
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
         {
-            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs,
+            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs, content,
             uiScale, mute, reducedMotion, highContrast,
         };
         root.SetAction(parse =>
@@ -51,7 +52,7 @@ public static class PlayCommand
             var size = parse.GetValue(window);
             if (!TryParseSize(size, out int w, out int h))
                 return OptionRules.Fail(stderr, $"--window expects WxH from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}, such as 540x960, not '{size}'");
-            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot))))
+            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot)), ("--content", parse.GetValue(content))))
                 return OptionRules.UsageError;
             var options = new AppOptions
             {
@@ -74,6 +75,7 @@ public static class PlayCommand
                 FixedStep = parse.GetValue(fixedStep),
                 Autoplay = parse.GetValue(autoplay),
                 Runs = parse.GetValue(runs),
+                ContentDir = parse.GetValue(content),
             };
             options = options with { Frames = parse.GetValue(frames) ?? (options.Headless && !options.Autoplay ? DefaultHeadlessFrames : 0) };
             var problem = Check(options);

@@ -87,11 +87,14 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("--remote-settings DIR/bad.json", "--remote-settings file 'DIR/bad.json' is not valid JSON")]
     [InlineData("--compare DIR/list.json", "--compare file 'DIR/list.json' does not hold a JSON object")]
     [InlineData("--out DIR/file.txt/sub", "--out cannot be used: cannot write")]
+    [InlineData("--content DIR/missing", "--content DIR/missing: there is no such folder")]
+    [InlineData("--content DIR/empty", "--content DIR/empty: level.json: cannot be read: there is no such file")]
     public void Bad_input_is_refused_with_a_clear_line_before_any_run(string extra, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "bad.json"), "{\"power_base_upgrade_cost\": ");
         File.WriteAllText(Path.Combine(dir, "list.json"), "[1, 2]");
         File.WriteAllText(Path.Combine(dir, "file.txt"), "x");
+        Directory.CreateDirectory(Path.Combine(dir, "empty"));
         var args = new List<string> { "balance", "--runs", "3", "--out", Path.Combine(dir, "out") };
         var parts = extra.Split(' ');
         int at = args.IndexOf(parts[0]);

@@ -59,7 +59,7 @@ public sealed partial class Obstacle
     /// <summary>Switches the whole obstacle off, pieces and trigger included.</summary>
     public void Disable() => GameObject.SetActive(false);
 
-    /// <summary>Brings the display back to intact: root on, pieces hidden at their stored poses, intact mesh on. The crashed state stays.</summary>
+    /// <summary>Brings the display back to intact: root on, pieces hidden (each switched back on under the hidden container) at their stored poses, intact mesh on. The crashed state stays.</summary>
     public void Recycle()
     {
         GameObject.SetActive(true);
@@ -69,6 +69,7 @@ public sealed partial class Obstacle
         {
             var body = m_piecesRigidbodies[k];
             if (body == null) continue;
+            body.GameObject.SetActive(true); // one left out of sight on its own comes back with the rest
             body.Transform.LocalPosition = m_piecesOriginalPositions[k];
             body.Transform.LocalRotation = m_piecesOriginalRotations[k];
         }

@@ -20,6 +20,8 @@ public sealed class ObstacleGenerator : Behaviour
     public int m_setLayer = 13;
     /// <summary>Its settings object is shared by every built or moved object.</summary>
     public SegmentObjectSettings? m_segmentObjectSettingsSource;
+    /// <summary>Most points of a piece's collision hull: enough for its shape as it tumbles, few enough for a cheap contact search.</summary>
+    public int m_hullPoints = 16;
 
     /// <summary>The root the last "Generate" built, or null when it built nothing.</summary>
     public GameObject? Generated { get; private set; }
@@ -59,8 +61,9 @@ public sealed class ObstacleGenerator : Behaviour
             var piece = renderers[k].GameObject;
             var hull = piece.AddComponent<MeshCollider>();
             hull.Convex = true;
-            // The hull of the piece's corners (flat-shaded meshes repeat each corner per face).
-            hull.Vertices = (renderers[k].Mesh?.Positions ?? Array.Empty<Vector3>()).Distinct().ToArray();
+            // The hull of the piece's corners (flat-shaded meshes repeat each corner per face),
+            // down to the few that shape it: the contact search's cost grows with the points.
+            hull.Vertices = HullPoints.Simplify((renderers[k].Mesh?.Positions ?? Array.Empty<Vector3>()).Distinct().ToArray(), m_hullPoints);
             physics.PrepareHull(hull.Vertices); // the hull's mass properties, worked out now rather than at the crash
             piece.AddComponent<Rigidbody>();
         }

@@ -8,15 +8,16 @@ public sealed partial class GameSceneBuilder
     /// <summary>
     /// The ball, placed at <paramref name="position"/> (the thrower's hand): its body held still
     /// and its mesh hidden until the thrower lets go, its furrows off until the hold begins, and
-    /// its eight broken pieces hidden under the model root so they take the ball's size.
+    /// its eight broken pieces hidden under the model root so they take the ball's size. Its
+    /// sizes, speeds, steering and furrows come from <paramref name="content"/>.
     /// </summary>
-    public static Snowball BuildSnowball(EndlessLevelGenerator level, Vector3 position)
+    public static Snowball BuildSnowball(EndlessLevelGenerator level, Vector3 position, BallContent content)
     {
         var root = new GameObject("Snowball") { Layer = BallLayer };
         root.SetActive(false);
         root.Transform.Position = position;
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = 1f;
+        body.Mass = content.Mass;
         body.IsKinematic = true; // the movement controller hands it to physics at the hold
         var input = root.AddComponent<CharacterManualInput>();
         var projection = root.AddComponent<TrackProjection>();
@@ -37,21 +38,21 @@ public sealed partial class GameSceneBuilder
         // centre. Both share one width and are drawn as grooves with raised lips (the scale's z is
         // the depth); the dirt furrow, drawn first, gives the packed snow laid over it a trace of
         // the ground, and the light picks out one wall of the groove and shades the other.
-        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.22f), lift: 0.1f);
-        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.Furrow.WithAlpha(0.9f), lift: 0.1f);
+        var dirtTrail = Trail("DirtTrail", modelRoot.Transform, ActorColors.DirtDark.WithAlpha(0.22f), lift: 0.1f, content.FurrowFadeLength);
+        var snowTrail = Trail("SnowTrail", modelRoot.Transform, ActorColors.Furrow.WithAlpha(0.9f), lift: 0.1f, content.FurrowFadeLength);
 
         var mover = root.AddComponent<CharacterMovementController>();
         mover.Input = input;
         mover.GroundMask = GroundMask;
-        mover.SideSpeedFactor = 0.6f; // full deflection slides at 60 % of the rolling speed
-        mover.JumpSpeed = 5f;
-        mover.AirControl = 2f;
+        mover.SideSpeedFactor = content.SideSpeedFactor;
+        mover.JumpSpeed = content.JumpSpeed;
+        mover.AirControl = content.AirControl;
         mover.Enabled = false;
 
         var ball = root.AddComponent<Snowball>();
         ball.m_snowballMeshRenderer = model;
         ball.m_snowballCollider = sphere;
-        ball.m_modelRotationSpeed = 540f;
+        ball.m_modelRotationSpeed = content.ModelRotationSpeed;
         ball.m_modelRootTr = modelRoot.Transform;
         ball.m_modelTr = model.Transform;
         ball.m_movementController = mover;
@@ -63,22 +64,22 @@ public sealed partial class GameSceneBuilder
         ball.m_snowballMaterial = material;
         ball.m_meshTrailRenderer = snowTrail;
         ball.m_dirtTrailRenderer = dirtTrail;
-        // Trail width follows the ball: a bit narrower than the ball at every size. Lifted 0.1 off
-        // the ground: less and the ground's flat cells hide it.
-        ball.m_trailScaleMin = new Vector3(0.08f, 0.1f, 0.05f);
-        ball.m_trailScaleMax = new Vector3(8f, 0.1f, 1.6f);
-        // Steering eases in over about a sixth of a second: quick to answer, no twitch.
-        ball.m_inputSmooth = 6f;
+        ball.m_trailScaleMin = content.FurrowScaleMin.ToVector3();
+        ball.m_trailScaleMax = content.FurrowScaleMax.ToVector3();
+        ball.m_inputSmooth = content.SteeringSmoothing;
         ball.m_piecesParent = pieces;
-        // The run ends while the ball is still big enough to see it burst into its pieces.
-        ball.m_minScale = 0.45f;
+        ball.m_minScale = content.MinSize;
+        ball.m_maxScale = content.MaxSize;
+        ball.m_speedMin = content.Speed.Min;
+        ball.m_speedMax = content.Speed.Max;
+        ball.m_textureLerpSpeed = content.DirtLookSpeed;
 
         root.Engine.Services.Get<PhysicsWorld>().SetLayerCollision(PiecesLayer, BallLayer, false);
         root.SetActive(true);
         return ball;
     }
 
-    private static MeshTrailRenderer Trail(string name, Transform modelRoot, Color color, float lift)
+    private static MeshTrailRenderer Trail(string name, Transform modelRoot, Color color, float lift, float fadeLength)
     {
         var go = new GameObject(name, modelRoot) { Layer = BallLayer };
         go.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
@@ -89,7 +90,7 @@ public sealed partial class GameSceneBuilder
         trail.Color = color.ToVector4();
         trail.MinPointDistance = 0.6f;
         trail.MaxPoints = 64;
-        trail.FadeLength = 30f;
+        trail.FadeLength = fadeLength;
         // Laid only where the ball touches the ground: no furrow through the thrower while he holds
         // it, nor along its flight after the release.
         trail.GroundMask = GroundMask;

@@ -16,11 +16,12 @@ public sealed partial class GameSceneBuilder
 
     /// <summary>
     /// The camera rig: the engine camera, the orbit controller (looking at
-    /// <paramref name="startTarget"/> until the release, framed by <paramref name="start"/>), and
+    /// <paramref name="startTarget"/> until the release, framed by <paramref name="start"/> at
+    /// <paramref name="startPitch"/> degrees down), and
     /// the see-through box ahead of the lens. Blocking uses the ground and the edges; the pointer
     /// stays free (it is the finger).
     /// </summary>
-    public static (CameraController Controller, MainCamera Main) BuildCameraRig(Transform startTarget, CameraSettings start)
+    public static (CameraController Controller, MainCamera Main) BuildCameraRig(Transform startTarget, CameraSettings start, float startPitch)
     {
         var go = new GameObject("MainCamera");
         go.SetActive(false);
@@ -42,7 +43,7 @@ public sealed partial class GameSceneBuilder
         controller.blockingRadius = 0.6f;
         controller.blockingSmoothTime = 0.1f;
         controller.blockedOffset = 0.5f;
-        controller.y = 34f; // the start framing's pitch; the run's alignment takes it over at the release
+        controller.y = startPitch; // the run's alignment takes it over at the release
 
         // The see-through box: from just ahead of the lens toward the ball; it grows with the ball.
         var box = Part("SeeThroughBox", go.Transform, Meshes.Cube(), new Material("SeeThrough", Color.Clear, ShaderKind.Unlit),

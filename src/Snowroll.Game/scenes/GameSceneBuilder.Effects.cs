@@ -11,19 +11,20 @@ public sealed partial class GameSceneBuilder
     /// the bound on loose pieces, the see-through material and the crash impulse, the ball's kill
     /// receiver, the camera ray and the break moment.
     /// </summary>
-    private static void BuildObstacleContent(GameManager gm, GameObject managers, ActorContent actors)
+    private static void BuildObstacleContent(GameManager gm, GameObject managers, ActorContent actors, PoolsContent pools)
     {
         var effects = new GameObject("Effects");
         effects.SetActive(false);
         var fx = effects.AddComponent<FX_Manager>();
-        fx.m_pools.Add(Pool(effects.Transform, "SnowPuff", 4, SnowPuff));
-        fx.m_pools.Add(Pool(effects.Transform, "Splinters", 4, Splinters));
-        fx.m_pools.Add(Pool(effects.Transform, "BallBurst", 2, BallBurst));
+        fx.m_pools.Add(Pool(effects.Transform, "SnowPuff", pools.SnowPuff, SnowPuff));
+        fx.m_pools.Add(Pool(effects.Transform, "Splinters", pools.Splinters, Splinters));
+        fx.m_pools.Add(Pool(effects.Transform, "BallBurst", pools.BallBurst, BallBurst));
         effects.SetActive(true);
 
         var budget = managers.AddComponent<ObstaclePieceBudget>();
-        budget.m_maxLivePieces = 100;
+        budget.m_maxLivePieces = pools.LoosePieces;
         budget.m_camera = actors.MainCamera.Transform;
+        budget.m_view = actors.MainCamera.m_camera;
         // Obstacles between the camera and the ball may be drawn faded (the switches hold this list).
         gm.m_transparentObstacleMaterial = new Material("ObstacleSeeThrough", Color.White.WithAlpha(0.3f)) { Transparent = true };
         // Pieces of 0.4 kg thrown at about 10 units a second along the ball's way.

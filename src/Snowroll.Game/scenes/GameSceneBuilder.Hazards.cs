@@ -6,15 +6,15 @@ namespace Snowroll.Game;
 /// <summary>Obstacles that move, kill hazards, the lock cue and the obstacles' shared set-up in the scene.</summary>
 public sealed partial class GameSceneBuilder
 {
-    /// <summary>How far ahead of a sled the ball sets it moving, world units up the slope.</summary>
-    public const float SledTriggerDistance = 38f;
+    /// <summary>The crevasse's length across the slope at scale 1: its crack and its deadly strip.</summary>
+    private const float CrevasseLength = 11f;
 
     /// <summary>
     /// A sled that starts sliding across the slope when the ball comes near: a holder placed on the
     /// segment with the sled obstacle (its spline follower off until then) and, some way up the
     /// slope, a trigger zone across the whole track that switches the follower on.
     /// </summary>
-    private static GameObject MovingTemplate(GameObject obstacleRoot, GameObject holder, SegmentObjectSettings placement)
+    private static GameObject MovingTemplate(GameObject obstacleRoot, GameObject holder, SegmentObjectSettings placement, SledContent sled)
     {
         var moving = new GameObject("MovingSled", holder.Transform);
         moving.AddComponent<SegmentObjectSettings>().Settings = placement.Settings;
@@ -23,13 +23,13 @@ public sealed partial class GameSceneBuilder
         obstacleRoot.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f); // runs across, facing its way
         var follower = obstacleRoot.AddComponent<SplineFollower>();
         follower.Follow = false;
-        follower.Speed = 7f;
+        follower.Speed = sled.Speed;
         follower.End = SplineFollower.EndMode.PingPong;
         // Offsets in the sled's own frame (its forward is across the slope).
         follower.Points = new List<Vector3> { Vector3.Zero, new(0f, 0f, 18f) };
 
         var zone = new GameObject("SledTrigger", moving.Transform) { Layer = ObstacleLayer };
-        zone.Transform.LocalPosition = new Vector3(0f, 2f, -SledTriggerDistance);
+        zone.Transform.LocalPosition = new Vector3(0f, 2f, -sled.TriggerDistance);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(32f, 6f, 3f);
@@ -48,12 +48,12 @@ public sealed partial class GameSceneBuilder
         go.AddComponent<SegmentObjectSettings>().Settings = new ObjectPlacementSettings { FollowTrackPitch = true, SnapToGround = true, HeightOffset = 0.08f };
         var crack = new GameObject("Crack", go.Transform) { Layer = HazardLayer };
         var r = crack.AddComponent<MeshRenderer>();
-        r.Mesh = CrackMesh(length: 11f, width: 1.6f);
+        r.Mesh = CrackMesh(length: CrevasseLength, width: 1.6f);
         r.SharedMaterial = new Material("Crevasse", Color.White, ShaderKind.Unlit);
         var strip = new GameObject("Strip", go.Transform) { Layer = HazardLayer };
         strip.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
         var box = strip.AddComponent<BoxCollider>();
-        box.Size = new Vector3(11f, 0.3f, 1.1f);
+        box.Size = new Vector3(CrevasseLength, 0.3f, 1.1f);
         strip.AddComponent<KillCollider>();
         // Lies across the track from the edge inwards; the placement turns it to face the right edge.
         go.Transform.LocalPosition = Vector3.Zero;

@@ -18,6 +18,9 @@ public sealed partial class GameSceneBuilder
         (ObstacleModels.Crate, 5), (ObstacleModels.Cabin, 6), (ObstacleModels.Sled, 7),
     ];
 
+    /// <summary>The names of the models the scene can fracture, which content kinds may name.</summary>
+    internal static IEnumerable<string> ObstacleModelNames() => ObstacleModelKinds.Select(k => k.Make().Name);
+
     /// <summary>
     /// Obstacle models fractured in one loading frame. A count, not a slice of real time: how many
     /// loading frames pass must not depend on the machine's speed or load. Hot, a model takes well

@@ -9,22 +9,6 @@ public sealed partial class GameSceneBuilder
     /// <summary>The fireworks and their camera: drawn by no other camera.</summary>
     public const int FireworksLayer = 16;
 
-    /// <summary>
-    /// Labels in the pool. A label lives 1.7 s; a big ball ploughing through a cluster crashes
-    /// four or five obstacles a second at most, so a dozen keeps every crash visible.
-    /// </summary>
-    public const int RewardPopupCount = 12;
-
-    /// <summary>Voices of the crash-reward chime: crashes a few frames apart each get their own.</summary>
-    public const int RewardVoiceCount = 4;
-
-    /// <summary>
-    /// Coins per metre rolled. Twenty bot runs on random levels rolled 1040 m on average and
-    /// crashed obstacles for 854 coins (0.82 a metre); at 0.8 a metre the distance pays about as
-    /// much as the crashes.
-    /// </summary>
-    public const float DistanceRewardPerMetre = 0.8f;
-
     /// <summary>Where the fireworks play: far above the slope, out of every other camera's sight.</summary>
     private static readonly Vector3 FireworksOrigin = new(0f, 1000f, 0f);
 
@@ -32,18 +16,18 @@ public sealed partial class GameSceneBuilder
     /// The reward recorders, the label pool over the HUD, the reward screen on its own canvas and
     /// the fireworks rig. Needs the HUD's counters built first (the labels fly to the coin counter).
     /// </summary>
-    private static RewardView BuildRewardLoop(GameObject managers, Canvas hud, UIManager ui, ActorContent actors)
+    private static RewardView BuildRewardLoop(GameObject managers, Canvas hud, UIManager ui, ActorContent actors, SceneContent content)
     {
         IntegerTexts.Prepare();
         var rewards = managers.AddComponent<RewardManager>();
-        for (int i = 0; i < RewardVoiceCount; i++)
+        for (int i = 0; i < content.Pools.RewardVoices; i++)
             rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
-        distance.m_rewardMultiplier = DistanceRewardPerMetre;
+        distance.m_rewardMultiplier = content.Level.DistanceCoinsPerMetre;
 
         BuildDistanceUnit(ui);
-        BuildRewardPopups(hud, ui, rewards);
+        BuildRewardPopups(hud, ui, rewards, content.Pools.RewardLabels);
         var camera = actors.MainCamera.m_camera;
         if (camera != null) camera.CullingMask &= ~(1 << FireworksLayer);
         return BuildRewardView();
@@ -63,7 +47,7 @@ public sealed partial class GameSceneBuilder
         suffix.m_unit = unit.RectTransform;
     }
 
-    private static void BuildRewardPopups(Canvas hud, UIManager ui, RewardManager rewards)
+    private static void BuildRewardPopups(Canvas hud, UIManager ui, RewardManager rewards, int labels)
     {
         var scaler = hud.GetComponent<CanvasScaler>()!;
         // The labels' frame: the whole canvas, positions measured from its lower-left corner.
@@ -79,7 +63,7 @@ public sealed partial class GameSceneBuilder
         // Flight to the counter: the size eases in late, the label fades over the last third.
         var scaleCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
         var alphaCurve = new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.65f, 1f, 0f, 0f), new Keyframe(1f, 0.15f, -2.5f, -2.5f));
-        for (int i = 0; i < RewardPopupCount; i++)
+        for (int i = 0; i < labels; i++)
         {
             var rect = PopupRect("RewardPopup" + i, frame.Transform);
             rect.GameObject.SetActive(false);

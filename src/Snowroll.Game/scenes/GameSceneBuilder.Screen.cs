@@ -8,9 +8,10 @@ public sealed partial class GameSceneBuilder
     partial void BuildSceneContent(Engine engine, GameManager gameManager, GameObject managers)
     {
         BuildEnvironment(engine);
+        var content = options.Content.ForLoad();
         var (seed, models) = TakePrepared();
-        var actors = BuildActors(gameManager, seed, options.DevMode, models);
-        BuildObstacleContent(gameManager, managers, actors);
+        var actors = BuildActors(gameManager, seed, options.DevMode, models, content);
+        BuildObstacleContent(gameManager, managers, actors, content.Pools);
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
@@ -23,7 +24,7 @@ public sealed partial class GameSceneBuilder
         BuildCounters(hud.Transform, ui);
         BuildStartScreen(hud.Transform, ui, gameManager);
         BuildRushMeter(hud.Transform, gameManager);
-        var rewardView = BuildRewardLoop(managers, hud, ui, actors);
+        var rewardView = BuildRewardLoop(managers, hud, ui, actors, content);
         BuildRecords(managers, hud.Transform, ui);
         BuildHints(ui, actors, managers);
 

@@ -12,6 +12,9 @@ public sealed record GameSceneOptions
     /// </summary>
     public Func<int>? SeedPerLoad { get; init; }
 
+    /// <summary>The level, camera, ball and pool values the game scene is built from.</summary>
+    public SceneContentSource Content { get; init; } = SceneContentSource.Shipped;
+
     /// <summary>Developer switch: read-outs and the coin grant key.</summary>
     public bool DevMode { get; init; }
 }

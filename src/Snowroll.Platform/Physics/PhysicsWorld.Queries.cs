@@ -27,8 +27,26 @@ public sealed partial class PhysicsWorld
         return (queryMask & (1 << c.GameObject.Layer)) != 0;
     }
 
+    // The sphere cast under way: where its sphere starts, and how far from there it can reach
+    // (radius plus distance, with room for the solver's tolerance); infinite for an endless cast.
+    private JVector sweepStart;
+    private float sweepReach = float.PositiveInfinity;
+
     private bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
-    private bool SweepPre(IDynamicTreeProxy proxy) => Accept(proxy);
+
+    /// <summary>
+    /// Lets the general sweep test only shapes the sphere can reach. A ground triangle farther from
+    /// the sphere's start than its radius plus the cast's length is never touched by it, and a big
+    /// ball's box overlaps dozens of them; the closest point of a triangle is a few products, the
+    /// general sweep of one many more. What the cast finds is the same.
+    /// </summary>
+    private bool SweepPre(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy)) return false;
+        if (proxy is not Jitter2.Collision.Shapes.TriangleShape triangle || !float.IsFinite(sweepReach)) return true;
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        return (ClosestPointOnTriangle(sweepStart, a, b, c) - sweepStart).LengthSquared() <= sweepReach * sweepReach;
+    }
 
     private bool RayPostAll(DynamicTree.RayCastResult r)
     {
@@ -107,9 +125,16 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers == QueryTriggers.Collide, ignore);
         var o = origin.ToJ();
         var d = dir.ToJ();
-        bool found = World.DynamicTree.SweepCastSphere(MathF.Max(1e-4f, radius), o, d, Limit(maxDistance), cachedSweepPre, null,
+        float r = MathF.Max(1e-4f, radius), limit = Limit(maxDistance);
+        sweepStart = o;
+        // The general sweep stops within 1e-4 of a touch; the room here is wider, and grows with
+        // the distance from the origin, where a float's steps grow.
+        float far = MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
+        sweepReach = limit < 1e9f ? (r + limit) * 1.001f + 2e-3f + 4e-6f * far : float.PositiveInfinity;
+        bool found = World.DynamicTree.SweepCastSphere(r, o, d, limit, cachedSweepPre, null,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
         queryIgnore = null;
+        sweepReach = float.PositiveInfinity;
         if (!found || proxy == null || !TryGetCollider(proxy, out var c)) return false;
         // The sweep's normal points along the cast, into the hit shape: turn it back toward the caster.
         hit = new RaycastHit { Collider = c, Point = pointB.ToV(), Normal = -normal.ToV(), Distance = lambda };

@@ -87,10 +87,24 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncTransforms(dt);
         World.Step(dt, MultiThreaded);
         StepCount++;
+        CountStep();
         WriteBack();
         CollectContacts();
         CollectTriggers();
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private int candidatePairs, testedPairs;
+
+    /// <summary>What the last step simulated (diagnostics for the bench).</summary>
+    public PhysicsCounts LastStepCounts { get; private set; }
+
+    private void CountStep()
+    {
+        var all = World.RigidBodies;
+        var raw = World.RawData;
+        LastStepCounts = new PhysicsCounts(all.Count, all.ActiveCount, raw.ActiveContacts.Length, World.Islands.ActiveCount, candidatePairs, testedPairs);
+        candidatePairs = testedPairs = 0;
     }
 
     /// <summary>Wall time of the last <see cref="Step"/> (diagnostics for the bench), milliseconds.</summary>
@@ -367,12 +381,15 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            owner.candidatePairs++;
             if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
             if (Idle(sa.RigidBody, sb.RigidBody)) return false;
             if (!owner.TryGetCollider(a, out var ca) || !owner.TryGetCollider(b, out var cb)) return true;
             if (ca.IsTrigger || cb.IsTrigger) return false;
             if ((owner.layerCollisions[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) == 0) return false;
-            return !IsSphereOnTriangle(sa, sb);
+            if (IsSphereOnTriangle(sa, sb)) return false;
+            owner.testedPairs++;
+            return true;
         }
     }
 }

@@ -44,10 +44,11 @@ public static class BalanceCommand
             AllowMultipleArgumentsPerToken = false,
         };
         var cap = OptionRules.WholeNumber("--run-cap", "Game seconds after which a run still rolling is ended (marked \"capped\").", (int)DefaultRunCapSeconds, 1, 86_400);
+        var content = ContentOption.Create();
         var outDir = new Option<string>("--out") { Description = "Folder for runs.csv, balance.png and the data folders played in.", Required = true };
         var command = new Command("balance", "Play many headless runs with the bot buying upgrades, and chart how the economy unfolds.")
         {
-            runs, seed, seeds, threads, policy, remote, compare, cap, outDir,
+            runs, seed, seeds, threads, policy, remote, compare, cap, outDir, content,
         };
         command.SetAction(parse =>
         {
@@ -57,6 +58,10 @@ public static class BalanceCommand
             var compared = parse.GetValue(compare) ?? [];
             var problem = Check(parse.GetValue(remote), compared, parse.GetValue(outDir), policyText, out var chosen);
             if (problem != null) return OptionRules.Fail(stderr, problem);
+            if (PathOptionChecks.Problem("--content", parse.GetValue(content)) is { } badContent) return OptionRules.Fail(stderr, badContent);
+            // Read once: editing the folder while the series play changes nothing.
+            var scene = ContentOption.Open(parse.GetValue(content), reloadEachLoad: false, stderr);
+            if (scene == null) return OptionRules.UsageError;
             var options = new BalanceOptions
             {
                 Runs = parse.GetValue(runs),
@@ -68,6 +73,7 @@ public static class BalanceCommand
                 Compare = compared.Select(c => Full(c)!).ToList(),
                 OutDir = Path.GetFullPath(parse.GetValue(outDir)!),
                 RunCapSeconds = parse.GetValue(cap),
+                Content = scene,
             };
             using var held = BalanceOutput.Take(options, out var taken);
             if (held == null) return OptionRules.Fail(stderr, taken!);

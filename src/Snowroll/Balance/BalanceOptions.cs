@@ -29,6 +29,9 @@ public sealed record BalanceOptions
     /// <summary>Folder that receives the CSV files, the chart and the data folders.</summary>
     public string OutDir { get; init; } = "";
 
+    /// <summary>The scene content every run plays (--content, else the shipped content).</summary>
+    public SceneContentSource Content { get; init; } = SceneContentSource.Shipped;
+
     /// <summary>Game seconds after which a run still rolling is broken and marked "capped".</summary>
     public float RunCapSeconds { get; init; } = BalanceCommand.DefaultRunCapSeconds;
 }

@@ -53,6 +53,9 @@ public sealed class MidRunBench : IBenchFigure
         int activations = 0, leastObstacles = int.MaxValue, leastStanding = int.MaxValue, mostPieces = 0;
         var liveCounts = new List<double>(frames / 60 + 1);
         var watch = new Stopwatch();
+        var world = host.Engine.Services.Find<PhysicsWorld>();
+        var counts = new PhysicsCountLog(frames * 2);
+        counts.Take(world);
         int measured = 0;
         for (int i = 0; i < frames; i++, measured++)
         {
@@ -64,6 +67,7 @@ public sealed class MidRunBench : IBenchFigure
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             times[i] = watch.Elapsed.TotalMilliseconds;
+            counts.Take(world);
             total += bytes;
             largest = Math.Max(largest, bytes);
             if ((level?.SegmentsBuilt ?? 0) != built)
@@ -87,6 +91,7 @@ public sealed class MidRunBench : IBenchFigure
         }
         times = times[..measured];
         context.Time("mid-run frame", times, medianBudgetMs: 2);
+        context.Info("mid-run physics", counts.Summary());
         context.Value("mid-run alloc per frame", (double)total / measured, "B", 1024);
         context.Value("mid-run alloc largest frame", largest, "B", 1024, statistic: "max");
         context.Value("segment activation alloc", activationLargest, "B", 0, statistic: "max");

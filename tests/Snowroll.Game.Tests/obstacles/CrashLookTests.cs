@@ -73,6 +73,44 @@ public sealed class CrashLookTests : IDisposable
     }
 
     [Fact]
+    public void EachPieceOutOfTheViewLeavesTheWorldAtOnceAndComesBackWithItsObstacle()
+    {
+        var rig = ObstacleRig.Create(new Vector3(0f, 0f, -40f));
+        var cameraGo = new GameObject("Camera");
+        cameraGo.Transform.Position = new Vector3(0f, 0f, -20f); // looking along +z, 30° either side up and down
+        var view = cameraGo.AddComponent<Camera>();
+        view.FieldOfView = 60f;
+        var budgetGo = new GameObject("Budget");
+        budgetGo.SetActive(false);
+        var budget = budgetGo.AddComponent<ObstaclePieceBudget>();
+        budget.m_camera = cameraGo.Transform;
+        budget.m_view = view;
+        budgetGo.SetActive(true);
+        // 10 ahead of the eye the view's bottom edge is 10 · tan 30° ≈ 5.8 below it.
+        var seen = rig.Obstacle(new Vector3(0f, -4f, -10f), pieces: 4, name: "Seen");
+        var below = rig.Obstacle(new Vector3(0f, -8f, -10f), pieces: 4, name: "Below");
+        var behind = rig.Obstacle(new Vector3(0f, 0f, -22f), pieces: 4, name: "Behind"); // 2 behind the eye
+        host.RunFrame();
+        foreach (var o in new[] { seen, below, behind }) o.Crash();
+        Assert.Equal(12, budget.LivePieces);
+
+        host.RunFrame();
+        Assert.All(seen.m_piecesRigidbodies, b => Assert.True(b.IsInWorld));
+        Assert.All(below.m_piecesRigidbodies, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.All(behind.m_piecesRigidbodies, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.True(below.m_fracturedMesh!.ActiveSelf); // only the pieces: the crash itself runs its course
+        Assert.Equal(4, budget.LivePieces);
+
+        // Placed again on a new stretch of slope: every piece is ready for the next crash.
+        below.OnPlacedOnSegment(null!);
+        Assert.All(below.m_piecesRigidbodies, b => Assert.True(b.GameObject.ActiveSelf));
+        below.Crash();
+        host.RunFrame();
+        Assert.All(below.m_piecesRigidbodies, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.Equal(4, budget.LivePieces);
+    }
+
+    [Fact]
     public void TheBreakPlaysItsBurstSoundAndShakeOnceAndTheShakeSettles()
     {
         var rig = ObstacleRig.Create(new Vector3(0f, 0f, 5f));

@@ -10,6 +10,13 @@ public sealed class ObstacleSceneTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    private static LevelContent Level => SceneContent.Shipped.Level;
+
+    /// <summary>What the content says a crash of the kind built from <paramref name="model"/> pays.</summary>
+    private static CoinValue CoinsFor(string model) =>
+        Level.Obstacles.Kinds.FirstOrDefault(k => string.Equals(k.Model, model, StringComparison.OrdinalIgnoreCase))?.Coins
+        ?? Level.Hazards.Sled.Coins;
+
     [Fact]
     public void TheSlopeCarriesGradedObstaclesOfEveryKindWithTheirTwinsAndEffects()
     {
@@ -30,7 +37,7 @@ public sealed class ObstacleSceneTests : IDisposable
             Assert.All(o.m_greyscaleMaterials, m => Assert.True(m.Greyscale));
             Assert.All(o.m_coloredMaterials, m => Assert.False(m.Greyscale));
             Assert.NotEmpty(o.m_piecesRigidbodies);
-            Assert.Equal(GameSceneBuilder.RewardForSize(o.Transform.LocalScale.X), o.m_reward);
+            Assert.Equal(CoinsFor(o.GameObject.Name).For(o.Transform.LocalScale.X), o.m_reward);
         }
 
         // Graded down the slope: bigger further down, and near every stretch both kinds of verdict
@@ -39,7 +46,7 @@ public sealed class ObstacleSceneTests : IDisposable
         var near = placed.Where(o => Along(o) < 120f).Select(o => o.Transform.LocalScale.X).Average();
         var far = placed.Where(o => Along(o) > 200f).Select(o => o.Transform.LocalScale.X).Average();
         Assert.True(far > 2f * near, $"average size {near} near the top, {far} further down");
-        var ratios = placed.Select(o => GameSceneBuilder.ExpectedBallSize(Along(o)) / o.Transform.LocalScale.X).ToList();
+        var ratios = placed.Select(o => Level.ExpectedBall.At(Along(o)) / o.Transform.LocalScale.X).ToList();
         Assert.Contains(ratios, r => r > 0.6f);
         Assert.Contains(ratios, r => r < 0.5f);
 
