@@ -37,7 +37,7 @@ public sealed partial class GameSceneBuilder
         IntegerTexts.Prepare();
         var rewards = managers.AddComponent<RewardManager>();
         for (int i = 0; i < RewardVoiceCount; i++)
-            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
+            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins, 0.4f));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
         distance.m_rewardMultiplier = DistanceRewardPerMetre;

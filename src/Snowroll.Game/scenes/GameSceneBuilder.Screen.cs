@@ -14,9 +14,10 @@ public sealed partial class GameSceneBuilder
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
-        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
-        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
-        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
+        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins, 0.6f);
+        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error, 0.5f);
+        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade, 0.6f);
+        BuildRunSounds(managers);
 
         var hud = UiKit.Canvas("HUD", sortOrder: 0);
         var ui = managers.AddComponent<UIManager>();
@@ -35,11 +36,12 @@ public sealed partial class GameSceneBuilder
         if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 
-    private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
+    private static AudioSource Sound(GameObject owner, string name, AudioClip clip, float volume = 1f)
     {
         var go = new GameObject(name, owner.Transform);
         var source = go.AddComponent<AudioSource>();
         source.Clip = clip;
+        source.Volume = volume;
         return source;
     }
 

@@ -151,5 +151,12 @@ public sealed class PauseOverlay : IFrameSystem
         view.ShowMuted(mixer.Muted);
     }
 
-    private void Report() => Sdk.SetCovered(IsCovered);
+    private void Report()
+    {
+        mixer.Ducking = IsCovered ? DuckedLevel : 1f; // the game goes on under the panel, quietly
+        Sdk.SetCovered(IsCovered);
+    }
+
+    /// <summary>How loud the game is heard while the overlay covers it.</summary>
+    public const float DuckedLevel = 0.3f;
 }

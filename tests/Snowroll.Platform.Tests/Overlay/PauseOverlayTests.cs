@@ -162,4 +162,19 @@ public sealed class PauseOverlayTests : IDisposable
         Assert.False(Overlay.IsOpen);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void TheGameIsDuckedUnderTheOverlayAndComesBackWhenItCloses()
+    {
+        var mixer = host.Engine.Services.Get<AudioMixer>();
+        Assert.Equal(1f, mixer.Ducking);
+        Press(Key.Escape);
+        Assert.Equal(PauseOverlay.DuckedLevel, mixer.Ducking);
+        Assert.Equal(PauseOverlay.DuckedLevel * 0.5f, mixer.Effective(0.5f, AudioBus.Music), 4);
+        Overlay.SetMinimized(true); // still covered
+        Press(Key.Escape);
+        Assert.Equal(PauseOverlay.DuckedLevel, mixer.Ducking);
+        Overlay.SetMinimized(false);
+        Assert.Equal(1f, mixer.Ducking);
+    }
 }
