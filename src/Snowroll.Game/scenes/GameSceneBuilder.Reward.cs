@@ -61,6 +61,8 @@ public sealed partial class GameSceneBuilder
         var suffix = number.GameObject.AddComponent<UnitSuffix>();
         suffix.m_value = number;
         suffix.m_unit = unit.RectTransform;
+        suffix.m_avoid = ui.m_coinsBump?.GetComponent<RectTransform>();
+        ReadoutLook.Outline(unit);
     }
 
     private static void BuildRewardPopups(Canvas hud, UIManager ui, RewardManager rewards)

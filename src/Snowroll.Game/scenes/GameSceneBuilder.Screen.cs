@@ -80,7 +80,9 @@ public sealed partial class GameSceneBuilder
     {
         // Distance: top centre, the best distance until the run starts.
         ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -140f), UiKit.V(560f, 140f), "0", 104f, Color.White, shadow: true);
-        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -235f), UiKit.V(500f, 70f), "best", 52f, Color.White, shadow: true);
+        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -235f), UiKit.V(500f, 70f), ReadoutLook.BestText, 52f, Color.White, shadow: true);
+        ReadoutLook.Outline(ui.m_distanceTxt);
+        ReadoutLook.Outline(ui.m_bestDistanceLabel);
 
         // Coins: top right, with the coin icon, bumping when coins arrive.
         var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-190f, -140f), UiKit.V(320f, 120f), UiKit.Panel, radius: 60f);
