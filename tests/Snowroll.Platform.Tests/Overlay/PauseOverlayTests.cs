@@ -177,4 +177,27 @@ public sealed class PauseOverlayTests : IDisposable
         Overlay.SetMinimized(false);
         Assert.Equal(1f, mixer.Ducking);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 600)]
+    [InlineData(300, 400)]
+    public void ThePanelKeepsClearOfTheWindowsEdgesAndIsOpaque(int width, int height)
+    {
+        host.Display.SetSize(width, height);
+        Press(Key.Escape);
+        host.RunFrame();
+        var view = Overlay.View!;
+        var panel = view.Panel.RectTransform.ScreenRect;
+        float margin = 0.02f * height;
+        Assert.True(panel.Y >= margin && panel.Max.Y <= height - margin, $"panel {panel} in a window {height} tall");
+        Assert.True(panel.X >= 0f && panel.Max.X <= width, $"panel {panel} in a window {width} wide");
+        Assert.Equal(1f, view.Panel.Color.A);
+        // The buttons still take clicks where they are drawn.
+        Press(Key.Escape);
+        Press(Key.Escape);
+        Click(Overlay.View!.ResumeButton);
+        Assert.False(Overlay.IsOpen);
+    }
 }
