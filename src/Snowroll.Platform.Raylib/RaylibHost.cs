@@ -168,7 +168,11 @@ public sealed partial class RaylibHost : IDisposable
             ScreenshotWritten = SaveScreenshot(options.ScreenshotPath);
             keepGoing = false;
         }
-        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null) SaveScreenshot(NextScreenshotPath(options.ScreenshotFolder));
+        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null)
+        {
+            var path = NextScreenshotPath(options.ScreenshotFolder);
+            Engine.Services.Find<Toasts>()?.Show(SaveScreenshot(path) ? "screenshot saved: " + Path.GetFileName(path) : "the screenshot could not be saved (see the log)");
+        }
         if (input.Tap == null) KeepF12FromRaylib();
         RL.EndDrawing();
         LastSplit = new FrameSplit(Milliseconds(t0, t1), Milliseconds(t2, t3), Milliseconds(t3, t4), Milliseconds(t4, Stopwatch.GetTimestamp()), (int)steps);
