@@ -63,6 +63,11 @@ public sealed partial class GameSceneBuilder
         ball.m_snowballMaterial = material;
         ball.m_meshTrailRenderer = snowTrail;
         ball.m_dirtTrailRenderer = dirtTrail;
+        var tint = root.AddComponent<FurrowTint>();
+        tint.m_snowball = ball;
+        tint.m_furrow = snowTrail;
+        tint.m_snowColor = snowTrail.Color;
+        tint.m_dirtColor = ActorColors.DirtDark.WithAlpha(0.75f).ToVector4();
         // Trail width follows the ball: a bit narrower than the ball at every size. Lifted 0.1 off
         // the ground: less and the ground's flat cells hide it.
         ball.m_trailScaleMin = new Vector3(0.08f, 0.1f, 0.05f);
