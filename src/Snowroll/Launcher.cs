@@ -64,6 +64,7 @@ public static class Launcher
         using var host = new HeadlessHost(scenes, services);
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
+        using var mix = options.MixWav != null ? MixRecorder.Attach(host, options.MixWav, Console.Out) : null;
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);
         // --frames 0 means no limit: run until the game asks to quit (the command sets 600 when --frames is not given).

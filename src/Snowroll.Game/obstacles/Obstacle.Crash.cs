@@ -32,6 +32,7 @@ public sealed partial class Obstacle
         m_normalMesh?.SetActive(false);
         m_fracturedMesh?.SetActive(true);
         RewardManager.Instance?.MakeReward(m_reward, Transform.Position);
+        RunSounds.Instance?.Shatter(Transform.LocalScale.X);
         if (m_splineFollower != null) m_splineFollower.Follow = false;
         var ball = Snowball.Instance;
         var gm = GameManager.Instance;

@@ -143,8 +143,9 @@ public sealed partial class GameSceneBuilder
         var title = UiKit.Label("Title", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 50f), UiKit.V(1000f, 220f), "crash it!", 190f, UiKit.Gold, shadow: true);
         title.OutlineWidth = 6f;
         title.OutlineColor = UiKit.GoldEdge;
-        UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
+        var subtitle = UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
             "smash the colourful ones for coins", 60f, Color.White, shadow: true);
+        ReadoutLook.Outline(subtitle, 7f); // holds over white houses and snow
 
         var hint = managers.AddComponent<Tutorial_CrashIt>();
         hint.m_mainCamera = main;

@@ -21,7 +21,7 @@ public sealed partial class GameSceneBuilder
         IntegerTexts.Prepare();
         var rewards = managers.AddComponent<RewardManager>();
         for (int i = 0; i < content.Pools.RewardVoices; i++)
-            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
+            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins, 0.4f));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
         distance.m_rewardMultiplier = content.Level.DistanceCoinsPerMetre;
@@ -45,6 +45,8 @@ public sealed partial class GameSceneBuilder
         var suffix = number.GameObject.AddComponent<UnitSuffix>();
         suffix.m_value = number;
         suffix.m_unit = unit.RectTransform;
+        suffix.m_avoid = ui.m_coinsBump?.GetComponent<RectTransform>();
+        ReadoutLook.Outline(unit);
     }
 
     private static void BuildRewardPopups(Canvas hud, UIManager ui, RewardManager rewards, int labels)

@@ -31,6 +31,7 @@ public static class DesktopServices
         SettingsApplier.Install(engine);
         PauseOverlay.Install(engine, social);
         SaveNotice.Install(engine);
+        Toasts.Install(engine);
 
         string? settingsPath = remoteSettingsPath
             ?? (dataDir != null ? Path.Combine(dataDir, RemoteSettingsFileName) : null);

@@ -94,8 +94,10 @@ public sealed class RewardLabelTests : IDisposable
     {
         rewards.StartRecordingReward();
         rewards.MakeReward(10, Ahead);
-        rewards.MakeReward(20, Ahead); // the same frame: both labels and both voices busy
-        rewards.MakeReward(30, Ahead); // nothing free: no label, no sound, but it counts
+        rewards.MakeReward(20, Ahead); // the same frame: both labels busy, one chime (chimes in step would blare)
+        Assert.False(voices[1].IsPlaying);
+        host.RunFrame();
+        rewards.MakeReward(30, Ahead); // nothing free: no label, but it counts; the next frame's chime takes the second voice
         Assert.Equal(60, rewards.m_currentReward);
         Assert.Equal(new[] { "+10", "+20" }, new[] { Label(0).m_valueText!.Value, Label(1).m_valueText!.Value });
         Assert.True(voices[1].IsPlaying);
