@@ -96,6 +96,16 @@ public sealed partial class UIRenderer
             case UIIcon.Play:
                 RL.DrawTriangle(P(-0.3f, -0.4f), P(-0.3f, 0.4f), P(0.4f, 0f), col);
                 break;
+            case UIIcon.Gear:
+                // Eight teeth round a ring; the hole shows what is under the icon.
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (s * 0.36f);
+                    RL.DrawRectanglePro(new Rectangle(at.X, at.Y, s * 0.2f, s * 0.2f), new Vector2(s * 0.1f, s * 0.1f), k * 45f, col);
+                }
+                RL.DrawRing(c, s * 0.14f, s * 0.38f, 0f, 360f, 36, col);
+                break;
         }
     }
 }

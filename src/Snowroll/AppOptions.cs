@@ -24,6 +24,18 @@ public sealed record AppOptions
     /// <summary>Remote settings file (defaults to remote-settings.json in the data folder).</summary>
     public string? RemoteSettings { get; init; }
 
+    /// <summary>Remote settings fetched over HTTP from this address (the collector's /v1/settings); --remote-settings wins when both are given.</summary>
+    public string? RemoteSettingsUrl { get; init; }
+
+    /// <summary>Minutes between two fetches of <see cref="RemoteSettingsUrl"/> after the first.</summary>
+    public int RemoteSettingsIntervalMinutes { get; init; } = 60;
+
+    /// <summary>Seconds a fetch of <see cref="RemoteSettingsUrl"/> may take.</summary>
+    public int RemoteSettingsTimeoutSeconds { get; init; } = 5;
+
+    /// <summary>Analytics events also go to this collector address (its /v1/events).</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }

@@ -26,6 +26,8 @@ internal static class CrashReport
     /// <summary>Logs <paramref name="e"/> with its stack, prints the one-line message, and gives the exit code.</summary>
     public static int Report(Exception e)
     {
+        // A command that keeps no log of its own (cubemap, a refused start) still gets the stack written somewhere.
+        if (Log.FilePath == null) Log.OpenFile(Path.Combine(Path.GetTempPath(), $"snowroll-fault-{Environment.ProcessId}.log"));
         string where = Log.FilePath is { } path ? $"; details in {path}" : "";
         Log.Write(LogLevel.Error, $"Unhandled exception: {e}", echo: false);
         Console.Error.WriteLine($"error: the game stopped on an unexpected fault ({e.GetType().Name}: {FirstLine(e.Message)}){where}");

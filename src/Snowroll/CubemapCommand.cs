@@ -6,8 +6,9 @@ namespace Snowroll;
 
 /// <summary>
 /// <c>snowroll cubemap IN.png OUT.png --width W --height H</c>: turns a horizontal cube cross into
-/// an equirectangular panorama PNG. Exit codes: 0 written; 2 for a source that cannot be read or
-/// is smaller than 4 × 3 pixels, an output size below 1, or an output that cannot be written.
+/// an equirectangular panorama PNG. Exit codes: 0 written; 2 for a source that cannot be read, is
+/// smaller than 4 × 3 pixels or over the image limits, an output size below 1 or over the limits,
+/// or an output that cannot be written.
 /// </summary>
 public static class CubemapCommand
 {
@@ -31,6 +32,16 @@ public static class CubemapCommand
             stderr.WriteLine($"error: the panorama size must be at least 1 × 1 pixels, not {width} × {height}");
             return 2;
         }
+        if (ImageCodec.SizeProblem(width, height, "the panorama") is { } tooBig)
+        {
+            stderr.WriteLine($"error: {tooBig.Replace(" wide", " wide (--width)", StringComparison.Ordinal).Replace(" tall", " tall (--height)", StringComparison.Ordinal)}");
+            return 2;
+        }
+        if ((PathOptionChecks.Problem("IN", inputPath) ?? PathOptionChecks.Problem("OUT", outputPath)) is { } badPath)
+        {
+            stderr.WriteLine("error: " + badPath);
+            return 2;
+        }
         Texture2D source;
         try
         {
@@ -47,15 +58,27 @@ public static class CubemapCommand
             return 2;
         }
         byte[] png = CubemapConverter.ConvertToEquirectangular(source, width, height);
+        string temp = outputPath + ".tmp";
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(outputPath));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(outputPath, png);
+            if (Directory.Exists(outputPath)) throw new IOException($"'{outputPath}' is a folder");
+            // Written beside it and renamed over it: a stop or a full disk never leaves half a PNG.
+            File.WriteAllBytes(temp, png);
+            File.Move(temp, outputPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"error: cannot write '{outputPath}': {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                // nothing more can be done about a folder that refuses it
+            }
             return 2;
         }
         int faceW = source.Width / 4, faceH = source.Height / 3;

@@ -52,7 +52,10 @@ internal sealed class DataFolder : IDisposable
         Log.OpenFile(Path.Combine(dir, LogFileName));
         Log.Info(Header(options));
         if (!held.IsHeld) Log.Warning($"The data folder {dir} could not be locked ({held.Problem}); a second instance on it would not be noticed");
-        if (held.TakenOverFrom != null) Log.Info($"Data folder lock taken over from {held.TakenOverFrom}, which has ended");
+        if (held.TakenOverFrom != null)
+            Log.Info(held.TakenOverFromLiveNumber
+                ? $"Data folder lock taken over: the lock file names {held.TakenOverFrom}, which did not hold it (a process now running under that number is another one)"
+                : $"Data folder lock taken over from {held.TakenOverFrom}, which has ended");
         var services = new EngineServices
         {
             DataDirectory = dir,

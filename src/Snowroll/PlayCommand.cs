@@ -24,6 +24,10 @@ public static class PlayCommand
         var dev = new Option<bool>("--dev") { Description = "Developer switch: size and speed read-outs, C grants 500 coins, and run records (the records button on the start screen)." };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for progress, log and data files.", DefaultValueFactory = _ => AppOptions.DefaultDataDir() };
         var remote = new Option<string?>("--remote-settings") { Description = "Remote settings JSON file (default: remote-settings.json in the data folder)." };
+        var remoteUrl = new Option<string?>("--remote-settings-url") { Description = "Fetch the remote settings from this collector address (its /v1/settings), off the main thread; the key comes from SNOWROLL_LIVEOPS_KEY. --remote-settings wins when both are given." };
+        var remoteEvery = OptionRules.WholeNumber("--remote-settings-interval", "Minutes between two fetches of --remote-settings-url after the one at launch.", 60, 1, 10080);
+        var remoteTimeout = OptionRules.WholeNumber("--remote-settings-timeout", "Seconds a fetch of --remote-settings-url may take.", 5, 1, 120);
+        var analyticsUrl = new Option<string?>("--analytics-url") { Description = "Also deliver analytics events to this collector address (its /v1/events), queued on disk first; the key comes from SNOWROLL_LIVEOPS_KEY." };
         var window = new Option<string>("--window")
         {
             Description = $"Window size WxH, from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}.",
@@ -44,7 +48,7 @@ public static class PlayCommand
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
         {
-            headless, frames, scene, seed, dev, dataDir, remote, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs, content,
+            headless, frames, scene, seed, dev, dataDir, remote, remoteUrl, remoteEvery, remoteTimeout, analyticsUrl, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs, content,
             uiScale, mute, reducedMotion, highContrast, mixWav,
         };
         root.SetAction(parse =>
@@ -63,6 +67,10 @@ public static class PlayCommand
                 Dev = parse.GetValue(dev),
                 DataDir = Path.GetFullPath(parse.GetValue(dataDir) ?? AppOptions.DefaultDataDir()),
                 RemoteSettings = parse.GetValue(remote),
+                RemoteSettingsUrl = parse.GetValue(remoteUrl),
+                RemoteSettingsIntervalMinutes = parse.GetValue(remoteEvery),
+                RemoteSettingsTimeoutSeconds = parse.GetValue(remoteTimeout),
+                AnalyticsUrl = parse.GetValue(analyticsUrl),
                 WindowWidth = w,
                 WindowHeight = h,
                 Fullscreen = parse.GetValue(fullscreen),
@@ -106,6 +114,12 @@ public static class PlayCommand
                 return $"--mix-wav writes WAV files; '{options.MixWav}' does not end in .wav";
             var why = OptionRules.WhyNotWritable(options.MixWav);
             if (why != null) return $"--mix-wav {why}";
+        }
+        foreach (var (name, url) in new[] { ("--remote-settings-url", options.RemoteSettingsUrl), ("--analytics-url", options.AnalyticsUrl) })
+        {
+            if (url == null) continue;
+            string? why = Platform.LiveOpsHttp.WhyNotUsable(url, out _);
+            if (why != null) return $"{name} {why}";
         }
         if (options.FixedStep && options.Headless) return "--fixed-step steadies the window's clock; --headless already runs on a manual clock of 1/60 s a frame";
         if (options.Runs > 0 && !options.Autoplay) return $"--runs counts the bot's runs; add --autoplay (or leave --runs out)";

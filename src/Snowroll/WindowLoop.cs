@@ -29,6 +29,7 @@ internal static class WindowLoop
         }
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
+        using var live = LiveOpsLaunch.Install(host.Engine, options);
         Launcher.StartCodeWarmup(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
         if (!options.Autoplay) return ScreenshotCheck(host, host.Run(), options);

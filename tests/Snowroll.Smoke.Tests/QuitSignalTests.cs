@@ -16,6 +16,8 @@ public sealed class QuitSignalTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         using var p = HeadlessRunner.Start(["--headless", "--frames", "0", "--data-dir", dir]);
+        // A game left running (it has no frame limit) would hold on to whatever its parent handed it.
+        using var end = new ProcessEnd(p);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         var log = Path.Combine(dir, "snowroll.log");
@@ -34,7 +36,29 @@ public sealed class QuitSignalTests : IDisposable
 
     private static string Read(string path)
     {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(f).ReadToEnd();
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(f).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return ""; // the game holds the file's lock while it appends a line: looked at again next time
+        }
+    }
+
+    private sealed class ProcessEnd(Process p) : IDisposable
+    {
+        public void Dispose()
+        {
+            try
+            {
+                if (!p.HasExited) p.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // it ended just now
+            }
+        }
     }
 }

@@ -7,7 +7,9 @@ namespace Snowroll.Game;
 /// The game's sky, made in code: a horizontal cube cross painted with the palette's soft gradient
 /// (#8FCBF2 straight up to #E6F3FF at the horizon and below), turned into a panorama by
 /// <see cref="CubemapConverter"/>, and a sphere whose vertex colours sample that panorama in each
-/// vertex's direction. Built once per process; every load of the game scene shares the mesh.
+/// vertex's direction. Built once per process, under a lock (engines on several threads may ask at
+/// once), and never changed after: every load of the game scene and every engine shares the mesh,
+/// and <see cref="Panorama"/> hands out a copy, so no caller can change another's sky.
 /// </summary>
 public static class GameSky
 {
@@ -21,12 +23,22 @@ public static class GameSky
     public const int PanoramaWidth = 512, PanoramaHeight = 256;
 
     private static readonly Lazy<Texture2D> panorama = new(() =>
-        CubemapConverter.ConvertToTexture(CubeCross(FaceSize), PanoramaWidth, PanoramaHeight));
+        CubemapConverter.ConvertToTexture(CubeCross(FaceSize), PanoramaWidth, PanoramaHeight), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<Mesh> sphere = new(() => DomeMesh(Panorama, 1f, rings: 48, segments: 96));
+    private static readonly Lazy<Mesh> sphere = new(() => DomeMesh(panorama.Value, 1f, rings: 48, segments: 96), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The sky panorama (row 0 looks straight down, column 0 along −z).</summary>
-    public static Texture2D Panorama => panorama.Value;
+    /// <summary>A copy of the sky panorama (row 0 looks straight down, column 0 along −z): the one the dome is coloured from stays as made.</summary>
+    public static Texture2D Panorama
+    {
+        get
+        {
+            var shared = panorama.Value;
+            var copy = new Texture2D(shared.Width, shared.Height, shared.Name) { Smooth = shared.Smooth };
+            shared.Pixels.CopyTo(copy.Pixels, 0);
+            copy.Apply();
+            return copy;
+        }
+    }
 
     /// <summary>
     /// The unit sky coloured from <see cref="Panorama"/>, scale it to the size wanted: the half above

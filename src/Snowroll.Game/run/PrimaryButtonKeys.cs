@@ -22,6 +22,7 @@ public sealed class PrimaryButtonKeys : Behaviour
         bool doubled = input.GetButtonDown(GamepadButton.X);
         if (!primary && !doubled) return;
         if (Engine.Services.Find<PauseOverlay>()?.IsOpen == true) return; // the keys belong to the overlay then
+        if (Engine.Services.Find<SettingsScreen>()?.TakesInput == true) return; // or to the settings screen
         if (doubled)
         {
             PressDouble();

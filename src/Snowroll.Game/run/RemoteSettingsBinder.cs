@@ -88,6 +88,8 @@ public sealed class RemoteSettingsBinder : Behaviour
             default:
                 return;
         }
+        if (fromRemote && FellBack(service, key, binding.type) is { } expected)
+            Log.Warning($"Remote setting \"{key}\" is not {expected}; the shipped value applies");
 
         try
         {
@@ -99,6 +101,20 @@ public sealed class RemoteSettingsBinder : Behaviour
             Log.Error($"Remote setting \"{key}\" failed in {target}.{path}: {e.InnerException ?? e}");
         }
     }
+
+    /// <summary>
+    /// What the remote value of <paramref name="key"/> should have been when its getter gave the
+    /// default for want of a value of that kind (asked with two different defaults, a value that
+    /// converts answers the same to both), or null when it converted.
+    /// </summary>
+    private static string? FellBack(IRemoteConfig service, string key, string type) => type switch
+    {
+        OfflineRemoteSettings.BOOL_TYPE when !service.GetBool(key, false) && service.GetBool(key, true) => "true or false",
+        OfflineRemoteSettings.FLOAT_TYPE when service.GetFloat(key, 0f) == 0f && service.GetFloat(key, 1f) == 1f => "a finite number",
+        OfflineRemoteSettings.INT_TYPE when service.GetInt(key, 0) == 0 && service.GetInt(key, 1) == 1 => "a whole number",
+        OfflineRemoteSettings.STRING_TYPE when service.GetString(key, null) == null => "a text",
+        _ => null,
+    };
 
     private static bool IsMissing(object? target) => target switch
     {

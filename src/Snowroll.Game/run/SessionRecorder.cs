@@ -6,7 +6,8 @@ namespace Snowroll.Game;
 /// With records on (the developer switch), keeps a one-line summary of every collected run in the
 /// preference store under "session0", "session1", … and lists them on the start screen's
 /// records panel. Numbers are dense from 0 and records are never changed: a missing one hides
-/// every later one from the list, and the next record fills the gap.
+/// every later one from the list, and the next record fills the gap. At most
+/// <see cref="MaxRecords"/> are kept.
 /// </summary>
 public sealed class SessionRecorder : SceneSingleton<SessionRecorder>
 {
@@ -22,6 +23,15 @@ public sealed class SessionRecorder : SceneSingleton<SessionRecorder>
     public bool m_isEnabled;
 
     private const string KeyPrefix = "session";
+
+    /// <summary>
+    /// Most records kept. Past it no more are written (a line in the log says so once a launch): a
+    /// record is at most some 150 bytes in the preference file, so the file stays far under the
+    /// size the game reads back at start.
+    /// </summary>
+    public const int MaxRecords = 10_000;
+
+    private static int toldFull;
 
     /// <summary>Fills the list once per scene load, then shows the panel (bound to the records button).</summary>
     public void Show()
@@ -61,6 +71,12 @@ public sealed class SessionRecorder : SceneSingleton<SessionRecorder>
         var prefs = Engine.Services.Prefs;
         int n = 0;
         while (prefs.HasKey(Key(n))) n++;
+        if (n >= MaxRecords)
+        {
+            if (Interlocked.Exchange(ref toldFull, 1) == 0)
+                Log.Info($"Run records are full ({MaxRecords}); later runs are not recorded (delete the session keys from {Path.GetFileName(prefs.FilePath ?? "the preferences")} to start again)");
+            return;
+        }
         var gm = GameManager.Instance;
         var distance = DistanceManager.Instance;
         var data = new SessionData(

@@ -13,6 +13,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public Text? m_coinsTxt;
     public RectTransformMover? m_resourceCardsContainer;
     public List<UIGroup> m_resourceCardsCanvasGroups = new();
+    /// <summary>The start screen's settings gear.</summary>
+    public Button? m_settingsButton;
     public Text? m_distanceTxt;
     public Text? m_bestDistanceLabel;
     public GameObject? m_openSessionRecordsBtn;

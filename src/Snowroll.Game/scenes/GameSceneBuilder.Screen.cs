@@ -27,6 +27,7 @@ public sealed partial class GameSceneBuilder
         BuildRushMeter(hud.Transform, gameManager);
         var rewardView = BuildRewardLoop(managers, hud, ui, actors, content);
         BuildRecords(managers, hud.Transform, ui);
+        BuildSettingsGear(hud.Transform, ui);
         BuildHints(ui, actors, managers);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();

@@ -14,6 +14,9 @@ public sealed partial class Engine
     /// <summary>The scene that new objects go to when no scene is being built.</summary>
     public Scene? ActiveScene => activeScene;
 
+    /// <summary>Fires with the build index as a scene is about to be built, before any of its objects exist (main thread).</summary>
+    public event Action<int>? SceneOpening;
+
     /// <summary>Fires after a scene has been built and its objects created (main thread).</summary>
     public event Action<Scene>? SceneOpened;
 
@@ -157,6 +160,7 @@ public sealed partial class Engine
         var builder = Scenes.Get(buildIndex)!;
         if (prepare)
             foreach (var _ in builder.Prepare(this)) { }
+        SceneOpening?.Invoke(buildIndex);
         var scene = new Scene(buildIndex, builder.Name);
         openScenes.Add(scene);
         scene.IsLoaded = true;

@@ -63,8 +63,10 @@ public sealed partial class InputState
     {
         pendingConnected = connected;
         if (connected) return;
+        // What had not reached a frame yet is lost with the pad; what was held is let go.
+        pendingButtons.Clear();
         for (int i = 0; i < ButtonCount; i++)
-            if (padHeld[i] || pendingButtons.Exists(b => (int)b.button == i && b.down)) pendingButtons.Add(((GamepadButton)i, false));
+            if (padHeld[i]) pendingButtons.Add(((GamepadButton)i, false));
         Array.Clear(pendingAxes);
     }
 

@@ -28,6 +28,8 @@ public sealed class PauseOverlay : IFrameSystem
     private readonly Action close;
     private readonly Action toggleMute;
     private readonly Action quit;
+    private readonly Action openSettings;
+    private readonly MenuFocus focus = new();
     private PauseOverlayView? view;
 
     private PauseOverlay(Engine engine, DesktopSocialSdk sdk)
@@ -39,6 +41,7 @@ public sealed class PauseOverlay : IFrameSystem
         close = Close;
         toggleMute = ToggleMute;
         quit = Quit;
+        openSettings = OpenSettings;
         engine.SceneOpened += OnSceneOpened;
     }
 
@@ -113,6 +116,12 @@ public sealed class PauseOverlay : IFrameSystem
         engine.Services.Find<Toasts>()?.Show(mixer.Muted ? SoundOffText : SoundOnText);
     }
 
+    /// <summary>Opens the settings screen over the overlay (the overlay's settings button).</summary>
+    public void OpenSettings() => SettingsScreen.Install(engine).Open();
+
+    /// <summary>The keyboard and pad focus over the overlay's buttons.</summary>
+    public MenuFocus Focus => focus;
+
     /// <summary>Asks the host to stop (the overlay's quit button).</summary>
     public void Quit() => engine.Services.Get<AppLifetime>().RequestQuit();
 
@@ -127,16 +136,26 @@ public sealed class PauseOverlay : IFrameSystem
     /// <summary>Event phase: the Esc and M keys, and the overlay's objects while it is open.</summary>
     public void Run(Engine e)
     {
+        if (input.GamepadDisconnectedThisFrame)
+        {
+            Open(); // the player lost their controls: hold the game
+            return;
+        }
+        if (e.Services.Find<SettingsScreen>() is { TakesInput: true })
+        {
+            if (IsOpen) EnsureView(); // the keys are the settings screen's
+            return;
+        }
         var keys = engine.Services.Get<SettingsStore>().Keys;
         // Esc always closes the overlay, whatever key pauses; the pad's Start pauses and resumes, B resumes.
         if (keys.Pressed(input, InputAction.Pause) || input.GetButtonDown(GamepadButton.Start)
             || (IsOpen && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B)))) Toggle();
         if (keys.Pressed(input, InputAction.Mute)) ToggleMute();
-        if (input.GamepadDisconnectedThisFrame) Open(); // the player lost their controls: hold the game
         if (IsOpen)
         {
             EnsureView();
-            view!.ShowMuted(mixer.Muted);
+            focus.Navigate(input);
+            view?.ShowMuted(mixer.Muted);
         }
     }
 
@@ -148,8 +167,14 @@ public sealed class PauseOverlay : IFrameSystem
     private void EnsureView()
     {
         if (view != null && view.IsAlive) return;
-        view = PauseOverlayView.Build(engine, close, toggleMute, quit);
+        view = PauseOverlayView.Build(engine, close, openSettings, toggleMute, quit);
         view.ShowMuted(mixer.Muted);
+        focus.Clear();
+        focus.Add(view.ResumeButton.GetComponent<Image>()!, close);
+        focus.Add(view.SettingsButton.GetComponent<Image>()!, openSettings);
+        focus.Add(view.MuteButton.GetComponent<Image>()!, toggleMute);
+        focus.Add(view.QuitButton.GetComponent<Image>()!, quit);
+        focus.FocusOn(0);
     }
 
     private void Report()

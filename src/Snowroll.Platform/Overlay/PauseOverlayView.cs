@@ -5,15 +5,15 @@ namespace Snowroll.Platform;
 /// <summary>
 /// The pause overlay's objects: a canvas sorted over the game's (<see cref="PauseOverlay.CanvasSortOrder"/>)
 /// with a dimmed backdrop over the whole screen, which takes every pointer event so nothing under
-/// it is reached, and a rounded white panel with the title "paused" and three buttons: resume
-/// (green, primary), mute or unmute (blue, secondary) and quit (plain). Laid out in canvas units on
+/// it is reached, and a rounded white panel with the title "paused" and four buttons: resume
+/// (green, primary), settings (plain), mute or unmute (blue, secondary) and quit (plain). Laid out in canvas units on
 /// the 1080 × 1920 reference, centred, so it fits portrait and landscape windows alike.
 /// Built by <see cref="PauseOverlay"/> in the engine's active scene; holds no state of its own.
 /// </summary>
 public sealed class PauseOverlayView
 {
     /// <summary>The texts shown; the mute button reads <see cref="MuteText"/> or <see cref="UnmuteText"/>.</summary>
-    public const string TitleText = "paused", ResumeText = "resume", MuteText = "mute", UnmuteText = "unmute", QuitText = "quit";
+    public const string TitleText = "paused", ResumeText = "resume", SettingsText = "settings", MuteText = "mute", UnmuteText = "unmute", QuitText = "quit";
 
     /// <summary>The keys, shown along the panel's foot.</summary>
     public const string HintText = "esc: resume     m: mute";
@@ -23,7 +23,7 @@ public sealed class PauseOverlayView
     private static readonly Color Blue = Color.FromHex("#4C8BF5");
 
     // Panel layout, canvas units from the panel's top edge.
-    private const float PanelWidth = 760f, PanelHeight = 1000f, PanelCorner = 64f;
+    private const float PanelWidth = 760f, PanelHeight = 1180f, PanelCorner = 64f;
     private const float ButtonWidth = 600f, ButtonCorner = 56f;
 
     private PauseOverlayView(GameObject root) => Root = root;
@@ -38,6 +38,7 @@ public sealed class PauseOverlayView
     public Image Panel { get; private set; } = null!;
 
     public Button ResumeButton { get; private set; } = null!;
+    public Button SettingsButton { get; private set; } = null!;
     public Button MuteButton { get; private set; } = null!;
     public Button QuitButton { get; private set; } = null!;
 
@@ -48,7 +49,7 @@ public sealed class PauseOverlayView
     public bool IsAlive => Root.Alive();
 
     /// <summary>Builds the overlay in <paramref name="engine"/>'s active scene with the buttons wired to the given actions.</summary>
-    public static PauseOverlayView Build(Engine engine, Action resume, Action toggleMute, Action quit)
+    public static PauseOverlayView Build(Engine engine, Action resume, Action settings, Action toggleMute, Action quit)
     {
         var root = new GameObject(engine, "Pause overlay") { Layer = 5 };
         root.AddComponent<Canvas>().SortOrder = PauseOverlay.CanvasSortOrder;
@@ -85,9 +86,10 @@ public sealed class PauseOverlayView
         titleText.Color = Ink;
 
         view.ResumeButton = AddButton(panel.Transform, "Resume button", -330f, 180f, Green, new Color(0f, 0.15f, 0.05f, 0.35f), ResumeText, 80f, Color.White, out _);
-        view.MuteButton = AddButton(panel.Transform, "Mute button", -540f, 150f, Blue, new Color(0f, 0.05f, 0.25f, 0.35f), MuteText, 66f, Color.White, out var muteLabel);
+        view.SettingsButton = AddButton(panel.Transform, "Settings button", -540f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), SettingsText, 66f, Ink, out _);
+        view.MuteButton = AddButton(panel.Transform, "Mute button", -720f, 150f, Blue, new Color(0f, 0.05f, 0.25f, 0.35f), MuteText, 66f, Color.White, out var muteLabel);
         view.MuteLabel = muteLabel;
-        view.QuitButton = AddButton(panel.Transform, "Quit button", -720f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), QuitText, 66f, Ink, out _);
+        view.QuitButton = AddButton(panel.Transform, "Quit button", -900f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), QuitText, 66f, Ink, out _);
 
         // The keys, small and quiet along the panel's foot.
         var hint = RectTransform.Create("Hint", panel.Transform);
@@ -98,6 +100,7 @@ public sealed class PauseOverlayView
         hintText.Color = Ink.WithAlpha(0.5f);
 
         view.ResumeButton.OnClick.AddListener(resume);
+        view.SettingsButton.OnClick.AddListener(settings);
         view.MuteButton.OnClick.AddListener(toggleMute);
         view.QuitButton.OnClick.AddListener(quit);
         return view;

@@ -9,6 +9,7 @@ public sealed class Texture2D
     public Texture2D(int width, int height, string name = "Texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width} × {height} pixels is too large to hold.");
         Width = width;
         Height = height;
         Name = name;

@@ -39,6 +39,13 @@ public sealed class DataFolderLock : IDisposable
     public string? TakenOverFrom { get; private init; }
 
     /// <summary>
+    /// Whether a process of the number <see cref="TakenOverFrom"/> names is running now. It did not
+    /// hold the lock (the system lets go of a lock when its holder ends), so it is another process
+    /// that has been given the same number since.
+    /// </summary>
+    public bool TakenOverFromLiveNumber { get; private init; }
+
+    /// <summary>
     /// Takes the lock on <paramref name="path"/> (created if needed). Null when another process
     /// holds it: <paramref name="holder"/> then names it ("process 1234 (Snowroll)"). A lock file
     /// that cannot be made gives an object that is not <see cref="IsHeld"/>, with the reason.
@@ -49,6 +56,9 @@ public sealed class DataFolderLock : IDisposable
         string full = Path.GetFullPath(path);
         if (!UnixFiles.Available) return TryAcquireWithShareMode(full, out holder);
 
+        // A pipe or a device in its place would block a read or refuse to seek: say what is there instead.
+        if (BoundedFile.Kind(full, out _) == FileKind.Special)
+            throw new IOException($"the lock file {full} is not a regular file; remove it and start again");
         var h = UnixFiles.OpenLockFile(full);
         if (h == null) return new DataFolderLock(full, null, null) { Problem = UnixFiles.LastError() };
         string previous = ReadHolder(h);
@@ -62,7 +72,7 @@ public sealed class DataFolderLock : IDisposable
         byte[] text = Encoding.UTF8.GetBytes($"{me.Id.ToString(CultureInfo.InvariantCulture)} {me.ProcessName}\n");
         RandomAccess.SetLength(h, 0);
         RandomAccess.Write(h, text, 0);
-        return new DataFolderLock(full, h, null) { TakenOverFrom = previous.Length > 0 ? previous : null };
+        return new DataFolderLock(full, h, null) { TakenOverFrom = previous.Length > 0 ? previous : null, TakenOverFromLiveNumber = IsRunning(previous) };
     }
 
     /// <summary>The holder named in a lock file's text "1234 name": "process 1234 (name)".</summary>
@@ -74,6 +84,25 @@ public sealed class DataFolderLock : IDisposable
         if (id.Length == 0 || !id.All(char.IsAsciiDigit)) return "";
         string name = space < 0 ? "" : text[(space + 1)..].Trim();
         return name.Length > 0 ? $"process {id} ({name})" : $"process {id}";
+    }
+
+    /// <summary>Whether the process a holder text ("process 1234 (name)") names is running.</summary>
+    private static bool IsRunning(string holder)
+    {
+        const string prefix = "process ";
+        if (!holder.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        int end = holder.IndexOf(' ', prefix.Length);
+        if (!int.TryParse(end < 0 ? holder[prefix.Length..] : holder[prefix.Length..end], NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return false;
+        if (id == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(id);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static string ReadHolder(SafeFileHandle h)

@@ -29,6 +29,7 @@ public static class DesktopServices
         var social = new DesktopSocialSdk();
         services.Set<ISocialSdk>(social);
         SettingsApplier.Install(engine);
+        SettingsScreen.Install(engine); // before the overlay: its keys are taken first
         PauseOverlay.Install(engine, social);
         SaveNotice.Install(engine);
         Toasts.Install(engine);

@@ -74,7 +74,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         return false;
     }
 
-    private static void WriteParameter(Utf8JsonWriter w, AnalyticsParameter p)
+    internal static void WriteParameter(Utf8JsonWriter w, AnalyticsParameter p)
     {
         w.WriteStartObject();
         w.WriteString("name", p.Name ?? "");

@@ -7,7 +7,8 @@ public sealed partial class PreferenceStore
     /// <summary>
     /// Writes the whole store to disk and returns once it is there (the file and the folder entry
     /// are flushed). A failed write is logged and leaves the previous file in place; it returns
-    /// false and <see cref="SaveProblem"/> holds the reason until a later save succeeds.
+    /// false and <see cref="SaveProblem"/> holds the reason until a later save succeeds. A store too
+    /// large for the reader (<see cref="MaxFileBytes"/>) is never written: the last save stands.
     /// </summary>
     public bool Save()
     {
@@ -25,6 +26,9 @@ public sealed partial class PreferenceStore
         try
         {
             byte[] bytes = Serialize();
+            // A file over the reader's limit would be refused at the next launch, with every save after it.
+            if (bytes.Length > MaxFileBytes)
+                throw new IOException($"the progress would take {bytes.Length} bytes, over the {MaxFileBytes}-byte limit of the file read at start; the last save is kept");
             string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
             Directory.CreateDirectory(folder);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))

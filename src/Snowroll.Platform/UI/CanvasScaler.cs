@@ -10,13 +10,21 @@ namespace Snowroll.Platform;
 /// above becomes H × refW ÷ refH), and on a narrower one the scale never exceeds W ÷ refW, so the
 /// canvas is always the reference width and at least the reference height.
 /// The player's interface scale (<see cref="UIWorld.UiScale"/>) multiplies the scale: the column
-/// widens with it where the screen has room, and on a screen too narrow for a column of the
-/// reference width at that scale the scale stops at what keeps the layout whole.
+/// widens with it where the screen has room; where it has none, the layout may narrow to
+/// <see cref="MinWidthAtLargerSizes"/> of the reference width, and what is wider than that is
+/// fitted to it.
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
     /// <summary>The canvas size the layout is designed for, canvas units.</summary>
     public System.Numerics.Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>
+    /// The narrowest a portrait layout gets at a larger interface size, as a share of the reference
+    /// width: on a screen the layout already fills, the interface grows to 1 ÷ this (120 %) at most,
+    /// beyond which the top corners' counters would run into each other.
+    /// </summary>
+    public const float MinWidthAtLargerSizes = 5f / 6f;
 
     /// <summary>0 matches the width, 1 the height, 0.5 blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
@@ -38,8 +46,12 @@ public sealed class CanvasScaler : Behaviour
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float lw = MathF.Log2(w / ReferenceResolution.X);
         float lh = MathF.Log2(height / ReferenceResolution.Y);
-        float scale = MathF.Pow(2f, lw + (lh - lw) * m) * (float.IsFinite(uiScale) && uiScale > 0f ? uiScale : 1f);
-        return PortraitColumn ? MathF.Min(scale, width / ReferenceResolution.X) : scale;
+        float ui = float.IsFinite(uiScale) && uiScale > 0f ? uiScale : 1f;
+        float scale = MathF.Pow(2f, lw + (lh - lw) * m) * ui;
+        // At the designed size and below, the layout never gets narrower than the reference width;
+        // a larger interface may (what is wider than the screen is then fitted, see Apply).
+        if (!PortraitColumn) return scale;
+        return MathF.Min(scale, width / (ui <= 1f ? ReferenceResolution.X : ReferenceResolution.X * MinWidthAtLargerSizes));
     }
 
     // The layout's width at an interface scale of 1: the column of the reference aspect, or the screen.
@@ -53,6 +65,47 @@ public sealed class CanvasScaler : Behaviour
         float s = ScaleFor(d.Width, d.Height, Engine.Services.Get<UIWorld>().UiScale);
         var current = Transform.LocalScale;
         if (current.X != s || current.Y != s || current.Z != s) Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
+        if (PortraitColumn) FitWideChildren();
+    }
+
+    // Children the scaler has shrunk, with the scale each had before.
+    private readonly Dictionary<RectTransform, System.Numerics.Vector3> fitted = new();
+    private readonly List<RectTransform> unfit = new();
+
+    /// <summary>
+    /// A larger interface can leave the canvas narrower than the reference width: each element
+    /// directly on the canvas with a fixed width wider than the canvas is shrunk (its local scale)
+    /// until it fits, and given its own scale back once there is room again.
+    /// </summary>
+    private void FitWideChildren()
+    {
+        float rootWidth = GetComponent<Canvas>()?.RootSize.X ?? ReferenceResolution.X;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var rt = children[i].GameObject.GetComponent<RectTransform>();
+            if (rt == null || rt.AnchorMin.X != rt.AnchorMax.X) continue;
+            float width = rt.SizeDelta.X;
+            bool isFitted = fitted.TryGetValue(rt, out var own);
+            if (!isFitted) own = rt.LocalScale;
+            float fit = width > rootWidth && width > 0f ? rootWidth / width : 1f;
+            if (fit >= 1f)
+            {
+                if (isFitted)
+                {
+                    rt.LocalScale = own;
+                    fitted.Remove(rt);
+                }
+                continue;
+            }
+            fitted[rt] = own;
+            var want = own * fit;
+            if (rt.LocalScale != want) rt.LocalScale = want;
+        }
+        foreach (var rt in fitted.Keys)
+            if (!rt.Alive() || rt.Transform.Parent != Transform) unfit.Add(rt);
+        foreach (var rt in unfit) fitted.Remove(rt);
+        unfit.Clear();
     }
 
     protected internal override void Awake() => Apply();

@@ -20,4 +20,6 @@ public enum UIIcon
     Pause,
     /// <summary>A right-pointing triangle (play).</summary>
     Play,
+    /// <summary>A cog wheel with a hole (settings).</summary>
+    Gear,
 }

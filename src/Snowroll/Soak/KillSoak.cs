@@ -17,6 +17,9 @@ internal sealed class KillSoak
     private readonly ProcessStartInfo start;
     private readonly string dataDir;
     private readonly Random random;
+    private readonly object gate = new();
+    private Process? running;
+    private bool stopped;
 
     /// <param name="command">The game's command (the executable, or dotnet and the assembly) without options.</param>
     public KillSoak(IReadOnlyList<string> command, string dataDir, int seed)
@@ -29,8 +32,33 @@ internal sealed class KillSoak
             start.ArgumentList.Add(a);
     }
 
-    /// <summary>The outcome: kills made, how many hit a save under way, restarts, and every fault seen.</summary>
-    public sealed record Result(int Kills, int DuringSave, int Starts, int KeptProgress, IReadOnlyList<string> Faults, ProgressSnapshot Last);
+    /// <summary>
+    /// The outcome: kills made, how many hit a save under way, restarts, and every fault seen;
+    /// <see cref="Refused"/> holds the game's message when it refused the data folder (the soak stopped there).
+    /// </summary>
+    public sealed record Result(int Kills, int DuringSave, int Starts, int KeptProgress, IReadOnlyList<string> Faults, ProgressSnapshot Last, string? Refused = null);
+
+    /// <summary>Ends the game under way and lets no other start (from any thread; <see cref="Run"/> then returns what it has).</summary>
+    public void Stop()
+    {
+        lock (gate)
+        {
+            stopped = true;
+            End(running);
+        }
+    }
+
+    private static void End(Process? p)
+    {
+        try
+        {
+            if (p != null && !p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // it ended on its own just now
+        }
+    }
 
     /// <summary>Runs until <paramref name="kills"/> kills have been made; <paramref name="progress"/> gets one line per kill.</summary>
     public Result Run(int kills, TextWriter? progress = null)
@@ -42,9 +70,15 @@ internal sealed class KillSoak
         int made = 0, duringSave = 0, starts = 0, kept = 0;
         while (made < kills)
         {
-            starts++;
             var output = new StringBuilder();
-            using var p = Process.Start(start)!;
+            Process p;
+            lock (gate)
+            {
+                if (stopped) break;
+                starts++;
+                p = running = Process.Start(start)!;
+            }
+            using var owned = p;
             p.OutputDataReceived += (_, e) => { };
             p.ErrorDataReceived += (_, e) =>
             {
@@ -83,8 +117,17 @@ internal sealed class KillSoak
                 }
             }
             p.WaitForExit();
+            lock (gate) running = null;
             string console;
             lock (output) console = output.ToString();
+            if (stopped) break;
+            if (!killed && p.ExitCode == DataFolder.RefusedExitCode)
+            {
+                // Another instance holds the folder (or it cannot be used): every restart would be refused the same way.
+                string? line = console.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("error:", StringComparison.Ordinal));
+                string why = line != null ? line["error:".Length..].Trim() : $"it exited with code {p.ExitCode}";
+                return new Result(made, duringSave, starts, kept, faults, last, why);
+            }
             foreach (var line in console.Split('\n'))
                 if (line.StartsWith("warning:", StringComparison.Ordinal) || line.StartsWith("error:", StringComparison.Ordinal))
                     faults.Add($"start {starts}: {line.TrimEnd()}");

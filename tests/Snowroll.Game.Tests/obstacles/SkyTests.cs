@@ -30,6 +30,25 @@ public sealed class SkyTests
     }
 
     [Fact]
+    public void EngineThreadsAskingAtOnceShareOneSkyThatNoCallerCanChange()
+    {
+        var spheres = new Mesh[8];
+        var start = new Barrier(spheres.Length);
+        var threads = Enumerable.Range(0, spheres.Length).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            spheres[i] = GameSky.Sphere;
+            var mine = GameSky.Panorama;
+            mine.SetPixel(0, 255, Color.FromHex("#FF0000")); // a caller's copy, painted over
+            mine.Apply();
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(spheres, s => Assert.Same(spheres[0], s));
+        Assert.True(Distance(GameSky.Panorama.GetPixel(0, 255), GameSky.Zenith) < 0.02f, "one caller's change reached the shared sky");
+    }
+
+    [Fact]
     public void TheSphereIsColouredLikeThePanoramaInEachVertexDirection()
     {
         var mesh = GameSky.Sphere;

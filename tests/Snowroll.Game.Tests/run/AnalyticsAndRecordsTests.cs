@@ -130,6 +130,20 @@ public sealed class AnalyticsAndRecordsTests : IDisposable
     }
 
     [Fact]
+    public void PastTheLimitNoMoreRecordsAreWritten()
+    {
+        var recorder = GameTestHost.Add<SessionRecorder>("Recorder", r => r.m_isEnabled = true);
+        var prefs = host.Engine.Services.Prefs;
+        int last = SessionRecorder.MaxRecords - 1;
+        for (int n = 0; n < last; n++) prefs.SetString("session" + n, "r");
+        recorder.NewRecord();
+        recorder.NewRecord();
+        Assert.StartsWith($"{last}.   ", prefs.GetString("session" + last));
+        Assert.False(prefs.HasKey("session" + SessionRecorder.MaxRecords));
+        Assert.Equal(SessionRecorder.MaxRecords, recorder.GetRecords().Count);
+    }
+
+    [Fact]
     public void WithRecordsOffNothingIsWrittenAndTheListIsEmpty()
     {
         var recorder = GameTestHost.Add<SessionRecorder>("Recorder", r => r.m_isEnabled = false);

@@ -135,12 +135,16 @@ public sealed class GamepadTests : IDisposable
         Press(GamepadButton.A);
         host.RunFrames(30);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
-        host.Input.ButtonDown(GamepadButton.A); // held as it is pulled out: let go with the pad
+        host.Input.ButtonDown(GamepadButton.Y);
+        host.RunFrame();
+        host.Input.ButtonDown(GamepadButton.A); // pressed as it is pulled out: lost with the pad
         host.Input.GamepadPlugged(false);
         host.RunFrame();
         Assert.True(overlay.IsOpen);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
         Assert.False(host.Input.GetButton(GamepadButton.A));
+        Assert.False(host.Input.GetButton(GamepadButton.Y)); // held: let go
+        Assert.True(host.Input.GetButtonUp(GamepadButton.Y));
 
         // plugged back in, Start resumes; Start again pauses, and B resumes too
         host.Input.GamepadPlugged(true);

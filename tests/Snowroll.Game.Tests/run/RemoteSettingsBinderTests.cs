@@ -102,7 +102,7 @@ public sealed class RemoteSettingsBinderTests : IDisposable
         Assert.Equal(speed, power.m_speed);
     }
 
-    // A remote value of the wrong kind, or one that does not fit, is absent: the offline row applies.
+    // A remote value of the wrong kind, or one that does not fit, is absent: the offline row applies, with a warning naming the key.
     [Theory]
     [InlineData("power_cost", "int", "lots")]
     [InlineData("power_cost", "int", "50\0")]       // digits then a NUL are not an integer
@@ -125,7 +125,12 @@ public sealed class RemoteSettingsBinderTests : IDisposable
         string member = type switch { "int" => "BaseUpgradeCost", "bool" => "m_flag", "string" => "RS_LEVELS", _ => "m_speed" };
         Binder(new RemoteSettingsBinding(power, member, key, type));
 
-        host.RunFrame();
+        using (var log = Log.Capture())
+        {
+            host.RunFrame();
+            string expected = type switch { "int" => "a whole number", "bool" => "true or false", "string" => "a text", _ => "a finite number" };
+            Assert.Contains((LogLevel.Warning, $"Remote setting \"{key}\" is not {expected}; the shipped value applies"), log.Lines);
+        }
 
         Assert.Equal(50, type == "int" ? power.m_baseUpgradeCost : 50);
         Assert.True(type != "bool" || power.m_flag);

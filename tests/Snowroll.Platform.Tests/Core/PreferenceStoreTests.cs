@@ -158,6 +158,33 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
+    [Fact]
+    public void TheWriterNeverMakesAFileTheReaderRefuses()
+    {
+        var s = new PreferenceStore(PrefsPath);
+        s.SetInt("coins", 10);
+        Assert.True(s.Save());
+        // Entries that together serialize to just over the limit: the save is refused, the last one stands.
+        for (int i = 0; i < 9; i++) s.SetString($"bulk{i}", new string('x', 1024 * 1024));
+        s.SetInt("coins", 11);
+        using (var log = Log.Capture())
+        {
+            Assert.False(s.Save());
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("over the 8388608-byte limit", StringComparison.Ordinal));
+        }
+        Assert.Contains("over the 8388608-byte limit", s.SaveProblem);
+        Assert.True(new FileInfo(PrefsPath).Length <= PreferenceStore.MaxFileBytes);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+
+        var reread = new PreferenceStore(PrefsPath);
+        Assert.Null(reread.SavingOffReason);
+        Assert.Equal(10, reread.GetInt("coins"));
+
+        for (int i = 0; i < 9; i++) s.DeleteKey($"bulk{i}");
+        Assert.True(s.Save()); // back under the limit, saving goes on
+        Assert.Equal(11, new PreferenceStore(PrefsPath).GetInt("coins"));
+    }
+
     private static void MakeFifo(string path)
     {
         using var p = System.Diagnostics.Process.Start("mkfifo", path);

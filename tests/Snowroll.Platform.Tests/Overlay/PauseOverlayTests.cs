@@ -91,7 +91,7 @@ public sealed class PauseOverlayTests : IDisposable
         Overlay.Open();
         host.RunFrame();
         host.Tap(centre.X, centre.Y);
-        host.Tap(270f, 480f); // on the panel
+        host.Tap(270f, 700f); // on the panel's title
         Assert.Equal(1, gameClicks);
 
         Overlay.Close();
