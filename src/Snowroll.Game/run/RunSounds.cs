@@ -20,7 +20,7 @@ public sealed class RunSounds : SceneSingleton<RunSounds>
     /// <summary>Ball speed (world units a second) heard as full speed.</summary>
     public float m_fullSpeed = 32f;
     /// <summary>Loudest volumes of the loops.</summary>
-    public float m_rollVolume = 0.3f, m_windVolume = 0.16f, m_musicVolume = 0.2f;
+    public float m_rollVolume = 0.24f, m_windVolume = 0.13f, m_musicVolume = 0.24f;
     /// <summary>Loudest volume of a shatter (an obstacle of size 2 or more).</summary>
     public float m_shatterVolume = 0.3f;
     /// <summary>Seconds (real time) a loop takes to reach a new level; music crossfades take longer.</summary>
