@@ -71,6 +71,8 @@ public static class LiveOpsReport
             Line(levels, sx, balance.Select(static r => r.Freeze), "#4C8BF5", LinePattern.Dashed, "simulated: freeze");
             Line(levels, sx, balance.Select(static r => r.Coins), "#3BB273", LinePattern.Dashed, "simulated: coins");
         }
+        foreach (var p in new[] { byCount, levels }) p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        levels.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         byCount.ShowLegend(Edge.Right);
         levels.ShowLegend(Edge.Right);
         multi.SavePng(path, 1200, 1350);

@@ -1,18 +1,27 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Snowroll.LiveOps;
 
 /// <summary>
-/// Events in an embedded SQLite file in write-ahead-log mode. One connection writes, behind a
-/// gate (SQLite has one writer at a time anyway, and waiting on the gate is cheaper than on the
-/// file's lock); each batch is one transaction, committed with synchronous=FULL so an answered
-/// batch survives a power cut. Reads open connections of their own and never wait for the writer.
+/// Events in an embedded SQLite file in write-ahead-log mode. One connection writes (SQLite has
+/// one writer at a time anyway): the batches of the requests that arrive while a commit is under
+/// way wait in a queue and go together into the next transaction, committed with synchronous=FULL,
+/// so an answered batch survives a power cut and many senders share one flush to disk. Each
+/// request is answered once its transaction is committed. Reads open connections of their own and
+/// never wait for the writer.
 /// </summary>
 public sealed class SqliteEventStore : IEventStore
 {
     private readonly string connectionString;
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim gate = new(1, 1);
+    private readonly Channel<Pending> queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private Task? writing;
+
+    /// <summary>Most requests' batches committed in one transaction.</summary>
+    private const int MaxGroup = 64;
+
+    private sealed record Pending(IReadOnlyList<CollectedEvent> Events, TaskCompletionSource<int> Stored);
 
     private SqliteEventStore(string path)
     {
@@ -45,6 +54,7 @@ public sealed class SqliteEventStore : IEventStore
                 received_at TEXT NOT NULL);
             CREATE INDEX IF NOT EXISTS events_recorded_at ON events (recorded_at);
             """);
+        store.writing = Task.Run(store.WriteAsync);
         return store;
     }
 
@@ -57,37 +67,54 @@ public sealed class SqliteEventStore : IEventStore
 
     public async Task<int> StoreAsync(IReadOnlyList<CollectedEvent> events, CancellationToken ct)
     {
-        await gate.WaitAsync(ct).ConfigureAwait(false);
-        try
+        var pending = new Pending(events, new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteEventStore));
+        return await pending.Stored.Task.WaitAsync(ct).ConfigureAwait(false);
+    }
+
+    // The single writer: everything queued goes into one transaction.
+    private async Task WriteAsync()
+    {
+        var group = new List<Pending>(MaxGroup);
+        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            using var tx = writer.BeginTransaction();
-            using var cmd = writer.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "INSERT INTO events (id, name, session, payload, recorded_at, received_at) VALUES ($id, $name, $session, $payload, $recorded, $received) ON CONFLICT (id) DO NOTHING";
-            var id = cmd.Parameters.Add("$id", SqliteType.Text);
-            var name = cmd.Parameters.Add("$name", SqliteType.Text);
-            var session = cmd.Parameters.Add("$session", SqliteType.Text);
-            var payload = cmd.Parameters.Add("$payload", SqliteType.Text);
-            var recorded = cmd.Parameters.Add("$recorded", SqliteType.Text);
-            var received = cmd.Parameters.Add("$received", SqliteType.Text);
-            cmd.Prepare();
-            int stored = 0;
-            foreach (var e in events)
+            group.Clear();
+            while (group.Count < MaxGroup && queue.Reader.TryRead(out var p)) group.Add(p);
+            int[] stored = new int[group.Count];
+            try
             {
-                id.Value = e.Id;
-                name.Value = e.Name;
-                session.Value = e.Session;
-                payload.Value = e.Payload;
-                recorded.Value = e.RecordedAt;
-                received.Value = e.ReceivedAt;
-                stored += cmd.ExecuteNonQuery();
+                using var tx = writer.BeginTransaction();
+                using var cmd = writer.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = "INSERT INTO events (id, name, session, payload, recorded_at, received_at) VALUES ($id, $name, $session, $payload, $recorded, $received) ON CONFLICT (id) DO NOTHING";
+                var id = cmd.Parameters.Add("$id", SqliteType.Text);
+                var name = cmd.Parameters.Add("$name", SqliteType.Text);
+                var session = cmd.Parameters.Add("$session", SqliteType.Text);
+                var payload = cmd.Parameters.Add("$payload", SqliteType.Text);
+                var recorded = cmd.Parameters.Add("$recorded", SqliteType.Text);
+                var received = cmd.Parameters.Add("$received", SqliteType.Text);
+                cmd.Prepare();
+                for (int g = 0; g < group.Count; g++)
+                {
+                    foreach (var e in group[g].Events)
+                    {
+                        id.Value = e.Id;
+                        name.Value = e.Name;
+                        session.Value = e.Session;
+                        payload.Value = e.Payload;
+                        recorded.Value = e.RecordedAt;
+                        received.Value = e.ReceivedAt;
+                        stored[g] += cmd.ExecuteNonQuery();
+                    }
+                }
+                tx.Commit();
             }
-            tx.Commit();
-            return stored;
-        }
-        finally
-        {
-            gate.Release();
+            catch (Exception e)
+            {
+                foreach (var p in group) p.Stored.TrySetException(e);
+                continue;
+            }
+            for (int g = 0; g < group.Count; g++) group[g].Stored.TrySetResult(stored[g]);
         }
     }
 
@@ -113,11 +140,12 @@ public sealed class SqliteEventStore : IEventStore
         return (long)(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false))!;
     }
 
+    /// <summary>Writes what is queued, then closes the file.</summary>
     public async ValueTask DisposeAsync()
     {
-        await gate.WaitAsync().ConfigureAwait(false);
+        queue.Writer.TryComplete();
+        if (writing != null) await writing.ConfigureAwait(false);
         await writer.DisposeAsync().ConfigureAwait(false);
-        gate.Dispose();
         SqliteConnection.ClearAllPools();
     }
 }

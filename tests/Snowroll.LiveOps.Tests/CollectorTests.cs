@@ -79,6 +79,17 @@ public sealed class CollectorTests : IAsyncLifetime
         Assert.Contains("\"reward_coin\"", stored[0].Payload, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_same_batch_posted_by_many_senders_at_once_is_stored_once()
+    {
+        using var client = server.Client();
+        string batch = Events.Batch(Enumerable.Range(0, 10).Select(i => Events.Finish($"race-{i:D4}", "player-eeee", "2027-01-02T10:00:00Z", i, i)).ToArray());
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ => await Answer(await client.PostAsync("v1/events", TestCollector.Json(batch)))));
+        Assert.Equal(10, answers.Sum(a => a.Stored));
+        Assert.Equal(70, answers.Sum(a => a.Duplicates));
+        Assert.Equal(10, (await server.Server.Store.ReadAllAsync(default)).Count(e => e.Id.StartsWith("race-", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, string> BadBatches => new()
     {
         { "not json", "not valid JSON" },

@@ -39,6 +39,7 @@ public sealed partial class CameraController
     /// <summary>
     /// Blends the framing from <paramref name="a"/> to <paramref name="b"/> over <paramref name="time"/>
     /// real seconds, driving <paramref name="camera"/>'s field of view; stops a blend in progress.
+    /// With reduced motion (<see cref="MotionPreference"/>) it is gentler: longer and eased.
     /// Record a is applied inside this call; b is applied exactly at the end (at once when time ≤ 0).
     /// </summary>
     public void AnimateSettings(Camera camera, CameraSettings a, CameraSettings b, float time)
@@ -47,12 +48,19 @@ public sealed partial class CameraController
         settingsTransition = StartSequence(animateSettings(camera, a, b, time));
     }
 
+    /// <summary>With reduced motion a blend takes this many times as long, and eases in and out.</summary>
+    public const float GentleBlendStretch = 1.5f;
+
     private IEnumerator<Wait> animateSettings(Camera camera, CameraSettings a, CameraSettings b, float time)
     {
         float timer = 0f;
+        bool gentle = Engine.Services.Get<MotionPreference>().Reduced;
+        if (gentle) time *= GentleBlendStretch;
         while (timer < time)
         {
-            _cameraSettings = CameraSettings.Lerp(a, b, timer / time);
+            float t = timer / time;
+            if (gentle) t = t * t * (3f - 2f * t); // no sudden start or stop
+            _cameraSettings = CameraSettings.Lerp(a, b, t);
             SetSettings(_cameraSettings);
             camera.FieldOfView = _cameraSettings.cameraFOV;
             timer += Time.UnscaledDeltaTime;

@@ -22,6 +22,8 @@ public sealed class ObstacleGenerator : Behaviour
     public SegmentObjectSettings? m_segmentObjectSettingsSource;
     /// <summary>Most points of a piece's collision hull: enough for its shape as it tumbles, few enough for a cheap contact search.</summary>
     public int m_hullPoints = 16;
+    /// <summary>The layers whose colliders the built trigger reports (every layer unless set).</summary>
+    public int m_triggerLayers = -1;
 
     /// <summary>The root the last "Generate" built, or null when it built nothing.</summary>
     public GameObject? Generated { get; private set; }
@@ -74,6 +76,7 @@ public sealed class ObstacleGenerator : Behaviour
 
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
+        trigger.TriggerLayers = m_triggerLayers;
         var box = new Bounds(Vector3.Zero, Vector3.Zero);
         foreach (var r in renderers) box.Encapsulate(r.Bounds);
         trigger.Size = box.Size;

@@ -19,6 +19,8 @@ public sealed partial class GameSceneBuilder
     public const int PiecesLayer = 15;
 
     public const int GroundMask = (1 << SnowLayer) | (1 << DirtLayer);
+    /// <summary>What the game's trigger zones report: the ball and, once it breaks, its pieces (the zones look for the ball's root).</summary>
+    public const int BallTriggerLayers = (1 << BallLayer) | (1 << PiecesLayer);
 
     /// <summary>Where the thrower stands, world units along the track from its start.</summary>
     public const float ThrowerDistance = 4f;

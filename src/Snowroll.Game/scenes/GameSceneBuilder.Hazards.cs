@@ -32,6 +32,7 @@ public sealed partial class GameSceneBuilder
         zone.Transform.LocalPosition = new Vector3(0f, 2f, -sled.TriggerDistance);
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
+        box.TriggerLayers = BallTriggerLayers;
         box.Size = new Vector3(32f, 6f, 3f);
         zone.AddComponent<SplineFollowersTrigger>().m_splineFollowers.Add(follower);
         return moving;

@@ -115,6 +115,7 @@ public sealed partial class GameSceneBuilder
         zone.Transform.Rotation = sample.Rotation;
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
+        box.TriggerLayers = BallTriggerLayers;
         box.Size = new Vector3(actors.Level.Settings.Width + 10f, 16f, 3f); // wall to wall, well above a big ball
         zone.AddComponent<Tutorial_CrashIt_Trigger>();
         zone.SetActive(true);

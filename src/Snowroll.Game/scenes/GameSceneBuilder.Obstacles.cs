@@ -97,6 +97,7 @@ public sealed partial class GameSceneBuilder
         var generator = tool.AddComponent<ObstacleGenerator>();
         generator.m_greyscaleMaterialsSource = greySource;
         generator.m_setLayer = ObstacleLayer;
+        generator.m_triggerLayers = BallTriggerLayers;
         generator.m_segmentObjectSettingsSource = placement;
         generator.Generate();
         var root = generator.Generated!;

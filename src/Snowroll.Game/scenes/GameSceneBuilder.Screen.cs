@@ -28,6 +28,7 @@ public sealed partial class GameSceneBuilder
         var rewardView = BuildRewardLoop(managers, hud, ui, actors, content);
         BuildRecords(managers, hud.Transform, ui);
         BuildSettingsGear(hud.Transform, ui);
+        AddDevicePrompts(ui, gameManager);
         BuildHints(ui, actors, managers);
 
         var keys = managers.AddComponent<PrimaryButtonKeys>();

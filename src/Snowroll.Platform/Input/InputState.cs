@@ -87,7 +87,7 @@ public sealed partial class InputState
     public void KeyDown(Key key)
     {
         pendingKeys.Add((key, true));
-        pendingDevice = InputDevice.Keyboard;
+        if (key is < Key.F1 or > Key.F12) pendingDevice = InputDevice.Keyboard; // a screenshot or fullscreen is no play
     }
 
     /// <summary>A key goes up.</summary>

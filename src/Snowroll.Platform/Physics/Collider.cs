@@ -17,6 +17,12 @@ public abstract class Collider : Behaviour
     /// <summary>Reports overlaps instead of colliding.</summary>
     public bool IsTrigger;
 
+    /// <summary>
+    /// For a trigger: the layers (a mask, every layer by default) whose colliders it reports;
+    /// colliders on other layers pass through it unseen and cost its test nothing.
+    /// </summary>
+    public int TriggerLayers = -1;
+
     /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
     public Vector3 Center;
 

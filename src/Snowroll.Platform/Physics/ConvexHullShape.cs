@@ -125,15 +125,15 @@ internal sealed class HullPrototype
             bestIndex = Vector256.ConditionalSelect(further.AsInt32(), index, bestIndex);
             index += step;
         }
-        Span<float> values = stackalloc float[Vector256<float>.Count];
-        Span<int> indices = stackalloc int[Vector256<int>.Count];
-        bestValue.CopyTo(values);
-        bestIndex.CopyTo(indices);
-        float max = values[0];
-        int best = indices[0];
-        for (int lane = 1; lane < values.Length; lane++)
-            if (values[lane] > max || (values[lane] == max && indices[lane] < best)) { max = values[lane]; best = indices[lane]; }
-        return best;
+        // Across the lanes, in registers: the largest value, then the lowest index holding it.
+        var max = Vector256.Max(bestValue, Vector256.Shuffle(bestValue, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        max = Vector256.Max(max, Vector256.Shuffle(max, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        max = Vector256.Max(max, Vector256.Shuffle(max, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        var first = Vector256.ConditionalSelect(Vector256.Equals(bestValue, max).AsInt32(), bestIndex, Vector256.Create(int.MaxValue));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        first = Vector256.Min(first, Vector256.Shuffle(first, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        return first.ToScalar();
     }
 
     /// <summary><see cref="Farthest"/> a point at a time.</summary>

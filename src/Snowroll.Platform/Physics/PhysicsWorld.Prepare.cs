@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
             c.builtOffset = offset;
             c.builtRotation = rotation;
             if (rb != null) rb.colliders.EnsureCapacity(rb.colliders.Count + CollidersOn(rb));
-            else c.keptBody ??= NewStaticBody(room);
+            else c.keptBody ??= NewStaticBody(c);
         }
         scratchColliders.Clear();
     }
@@ -66,11 +66,16 @@ public sealed partial class PhysicsWorld
         return b;
     }
 
-    /// <summary>A static body for a collider of up to <paramref name="shapeRoom"/> shapes, with room for them and their contacts.</summary>
-    private JBody NewStaticBody(int shapeRoom)
+    /// <summary>
+    /// The static body of <paramref name="owner"/> (tagged with it: the tree keeps no pairs of two
+    /// such bodies), with room for its shapes and their contacts.
+    /// </summary>
+    private JBody NewStaticBody(Collider owner)
     {
+        int shapeRoom = owner.ShapeRoom;
         var b = World.CreateRigidBody();
         b.MotionType = MotionType.Static;
+        b.Tag = owner;
         BodyRoom.ReserveShapes(b, shapeRoom);
         BodyRoom.ReserveContacts(b, shapeRoom > 1 ? BodyRoom.MeshContacts : BodyRoom.StaticContacts, 0);
         // Islands are pooled: this one goes on to serve moving bodies once this body is gone.

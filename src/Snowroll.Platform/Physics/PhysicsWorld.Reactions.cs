@@ -59,20 +59,27 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Overlaps of every trigger after this step; new pairs become trigger-entry reactions. A static
-    /// trigger can only be entered by something that moves, and the few moving shapes are tested
-    /// directly rather than searching a tree full of ground triangles for each trigger.
+    /// trigger can only be entered by something that moves, and the few moving shapes on layers a
+    /// trigger reports are tested directly rather than searching a tree full of ground triangles
+    /// for each trigger.
     /// </summary>
     private void CollectTriggers()
     {
         (overlapping, overlappingLast) = (overlappingLast, overlapping);
         overlapping.Clear();
         if (triggers.Count == 0) return;
+        int entering = 0;
+        for (int i = 0; i < triggers.Count; i++) entering |= triggers[i].TriggerLayers;
         movingShapes.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             if (rb.body!.MotionType == MotionType.Static) continue;
-            for (int c = 0; c < rb.colliders.Count; c++) movingShapes.AddRange(rb.colliders[c].shapes);
+            for (int c = 0; c < rb.colliders.Count; c++)
+            {
+                var collider = rb.colliders[c];
+                if ((entering & (1 << collider.GameObject.Layer)) != 0) movingShapes.AddRange(collider.shapes);
+            }
         }
         bool direct = movingShapes.Count <= DirectTriggerTestLimit;
         for (int i = 0; i < triggers.Count; i++)
@@ -97,6 +104,7 @@ public sealed partial class PhysicsWorld
                     // Cheap rejections first: a static trigger sits among many static ground triangles.
                     if (shape.RigidBody == b2 || (staticTrigger && b2.MotionType == MotionType.Static)) continue;
                     if (!shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == t) continue;
+                    if ((t.TriggerLayers & (1 << oc.GameObject.Layer)) == 0) continue;
                     long key = PairKey(t, oc);
                     if (overlapping.Contains(key)) continue;
                     if (!Overlaps(shape, other)) continue;

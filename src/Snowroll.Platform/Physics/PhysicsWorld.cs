@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // The library's default solver does not repeat from one process to the next; this order does.
         World.SolveMode = SolveMode.Deterministic;
         World.BroadPhaseFilter = new PairFilter(this);
+        World.DynamicTree.Filter = StoredPair;
         World.PreStep += _ => ContactSpheres();
         Array.Fill(layerCollisions, uint.MaxValue);
         cachedRayPre = RayPre;
@@ -290,7 +291,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (rb != null) body = rb.body!;
         else
         {
-            body = c.keptBody ?? NewStaticBody(c.ShapeRoom);
+            body = c.keptBody ?? NewStaticBody(c);
             c.keptBody = null;
             body.MotionType = MotionType.Static;
             body.Position = t.Position.ToJ();
@@ -369,6 +370,22 @@ public sealed partial class PhysicsWorld : IDisposable
         if (proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out collider!)) return true;
         collider = null!;
         return false;
+    }
+
+    /// <summary>
+    /// Which pairs of shapes whose boxes overlap the tree keeps for the step's contact search: not
+    /// two shapes of one body, and not two shapes of colliders' own static bodies (the ground, the
+    /// obstacles' triggers: fixed, and never anything but static), which would only be turned
+    /// away again every step, a ground segment's triangles with each of their neighbours. The
+    /// answer for a pair never changes while both shapes are in the tree, as the tree needs: it
+    /// asks again when it forgets a pair.
+    /// </summary>
+    private static bool StoredPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return ba != bb && !(ba.Tag is Collider && bb.Tag is Collider);
     }
 
     /// <summary>

@@ -18,6 +18,12 @@ public sealed class MidRunBench : IBenchFigure
     /// <summary>Obstacles standing that make the designed load.</summary>
     public const int DesignedObstacles = 60;
 
+    /// <summary>The whole engine frame mid-run, headless: a frame at 60 fps leaves room for forty of these.</summary>
+    public const double MedianBudgetMs = 0.4;
+
+    /// <summary>Its slow frames (segments switching on, a burst of crashes).</summary>
+    public const double P99BudgetMs = 1.2;
+
     public string Name => "midrun";
     public bool NeedsWindow => false;
 
@@ -90,7 +96,7 @@ public sealed class MidRunBench : IBenchFigure
             return;
         }
         times = times[..measured];
-        context.Time("mid-run frame", times, medianBudgetMs: 2);
+        context.Time("mid-run frame", times, medianBudgetMs: MedianBudgetMs, p99BudgetMs: P99BudgetMs);
         context.Info("mid-run physics", counts.Summary());
         context.Value("mid-run alloc per frame", (double)total / measured, "B", 1024);
         context.Value("mid-run alloc largest frame", largest, "B", 1024, statistic: "max");

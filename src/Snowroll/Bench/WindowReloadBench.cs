@@ -11,12 +11,16 @@ namespace Snowroll.Bench;
 /// frame; and every frame from the one where the game scene activates until two seconds after,
 /// none of which may take over two display refreshes (the start screen must come up smoothly).
 /// The first load of the process is timed the same way and judged on its own; when other figures
-/// have already run in this process, the group runs in a fresh one so that first load is a launch's.
+/// have already run in this process, the group runs in a fresh one so that first load is a launch's,
+/// and the time from the process's start to that first start-screen frame is judged too.
 /// </summary>
 public sealed class WindowReloadBench : IBenchFigure
 {
     /// <summary>The longest frame allowed once the game scene is activating: two refreshes at 60 Hz.</summary>
     public const double FrameBudgetMs = 33;
+
+    /// <summary>From the process's start to the end of the start screen's first frame in the window.</summary>
+    public const double StartBudgetMs = 1000;
 
     public string Name => "reload-window";
     public bool NeedsWindow => true;
@@ -24,11 +28,12 @@ public sealed class WindowReloadBench : IBenchFigure
     public void Run(BenchContext context)
     {
         // The first load of a launch also compiles the game's code: only a fresh process shows it.
-        if (context.GroupsRun > 0 && RunInFreshProcess(context)) return;
+        if (context.GroupsRun > 0 && FreshProcess.Run(context, Name, "scene reload after a run (window)")) return;
+        double startedMs = 0;
         BenchWindow.Run(context, "scene reload after a run (window)", host =>
         {
             var activation = new List<double>();
-            var first = Reload(host, null, activation, out _, out _);
+            var first = Reload(host, null, activation, out _, out _, onFirstFrame: () => startedMs = FreshProcess.SinceStart());
             if (first == null)
             {
                 context.Skipped("scene reload after a run (window)", "the game scene did not load");
@@ -59,6 +64,7 @@ public sealed class WindowReloadBench : IBenchFigure
             }
             context.Time("scene reload after a run (window)", times, medianBudgetMs: 250);
             context.Value("frames from the game scene's first activation on (window)", firstLoadMax, "ms", FrameBudgetMs, statistic: "max");
+            context.Value("process start to the first start-screen frame (window)", startedMs, "ms", StartBudgetMs, statistic: "once");
             context.Value("frames from the game scene's activation on after a run (window)", activation.Max(), "ms", FrameBudgetMs, statistic: "max");
             var sorted = activation.Order().ToArray();
             context.Info("reload window frames", System.FormattableString.Invariant(
@@ -66,33 +72,12 @@ public sealed class WindowReloadBench : IBenchFigure
         });
     }
 
-    /// <summary>Runs this group alone in a new process and passes its lines on; false when no process could be started.</summary>
-    private bool RunInFreshProcess(BenchContext context)
-    {
-        var exe = Environment.ProcessPath;
-        if (exe == null) return false;
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet Snowroll.dll": the host needs the assembly first.
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") start.ArgumentList.Add(typeof(WindowReloadBench).Assembly.Location);
-        foreach (var a in new[] { "bench", "--only", Name }) start.ArgumentList.Add(a);
-        if (context.Quick) start.ArgumentList.Add("--quick");
-        using var child = Process.Start(start);
-        if (child == null) return false;
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
-        while (child.StandardOutput.ReadLine() is string line)
-            if (!line.StartsWith("machine:", StringComparison.Ordinal)) context.Relay(line);
-        child.WaitForExit();
-        if (child.ExitCode is not (0 or 1)) context.Skipped("scene reload after a run (window)", $"the fresh process ended with exit code {child.ExitCode}");
-        return true;
-    }
-
     /// <summary>
     /// Runs frames until a game manager other than <paramref name="previous"/> has had its first
     /// frame, then two seconds more; adds the times of the frames from the activation on.
     /// Returns the new manager, or null when none came within 20 s.
     /// </summary>
-    private static GameManager? Reload(RaylibHost host, GameManager? previous, List<double> activation, out int frames, out double firstFrameMs, Stopwatch? request = null)
+    private static GameManager? Reload(RaylibHost host, GameManager? previous, List<double> activation, out int frames, out double firstFrameMs, Stopwatch? request = null, Action? onFirstFrame = null)
     {
         frames = 0;
         firstFrameMs = 0;
@@ -111,6 +96,7 @@ public sealed class WindowReloadBench : IBenchFigure
         frame.Restart();
         host.RunFrame(); // the new scene's first frame (its first draw uploads what it shows)
         activation.Add(frame.Elapsed.TotalMilliseconds);
+        onFirstFrame?.Invoke();
         firstFrameMs = request?.Elapsed.TotalMilliseconds ?? 0;
         frames++;
         activation.AddRange(RenderBench.Measure(host, 2));

@@ -47,7 +47,7 @@ public static class ReportCommand
             {
                 return OptionRules.Fail(stderr, $"--out {outFull} cannot be written ({e.Message})");
             }
-            stdout.WriteLine($"{figures.Runs} runs from {figures.Players} players over {figures.Days.Count} days: {Path.Combine(outFull, LiveOpsReport.DaysFileName)}, {Path.Combine(outFull, LiveOpsReport.GamesCountFileName)}, {Path.Combine(outFull, LiveOpsReport.ChartFileName)}");
+            stdout.WriteLine($"{figures.Runs} runs from {figures.Players} players over {figures.Days.Count} {(figures.Days.Count == 1 ? "day" : "days")}: {Path.Combine(outFull, LiveOpsReport.DaysFileName)}, {Path.Combine(outFull, LiveOpsReport.GamesCountFileName)}, {Path.Combine(outFull, LiveOpsReport.ChartFileName)}");
             return 0;
         });
         return command;

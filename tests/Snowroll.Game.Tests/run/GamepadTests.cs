@@ -118,6 +118,38 @@ public sealed class GamepadTests : IDisposable
     }
 
     [Fact]
+    public void ThePromptsFollowTheLastDeviceUsed()
+    {
+        var play = UIManager.Instance!.m_tapToPlayButton!.GetComponentInChildren<Text>()!;
+        Assert.Equal("tap to play", play.Value); // the pointer until something else is used
+        host.Input.AxisMoved(GamepadAxis.LeftY, 0.1f); // a stick at rest is no use of the pad
+        host.RunFrame();
+        Assert.Equal("tap to play", play.Value);
+        Press(GamepadButton.Y);
+        Assert.Equal("press A", play.Value);
+        host.Input.KeyDown(Key.F12); // a screenshot is no use of the keyboard
+        host.RunFrame();
+        Assert.Equal("press A", play.Value);
+        host.Input.KeyDown(Key.Down);
+        host.RunFrame();
+        Assert.Equal("press Space", play.Value);
+        host.Engine.Services.Get<SettingsStore>().Keys.Bind(InputAction.Primary, Key.P);
+        host.RunFrame();
+        Assert.Equal("press P", play.Value);
+        host.Tap(10f, host.Display.Height - 300f); // the pointer again, over the world
+        Assert.Equal("tap to play", play.Value);
+
+        Press(GamepadButton.A);
+        Assert.True(host.RunUntil(() => Gm.m_stopRushIndicatorButton!.ActiveInHierarchy, 600));
+        host.RunFrame();
+        var stop = Gm.m_stopRushIndicatorButton!.GetComponentInChildren<Text>()!;
+        Assert.Equal("press A", stop.Value);
+        host.Input.KeyDown(Key.Left);
+        host.RunFrame();
+        Assert.Equal("P", stop.Value);
+    }
+
+    [Fact]
     public void APlaysThenStopsTheMeter()
     {
         Press(GamepadButton.A);

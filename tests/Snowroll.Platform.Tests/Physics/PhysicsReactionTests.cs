@@ -33,6 +33,37 @@ public class PhysicsReactionTests
         Assert.Empty(zoneLog.Contacts);
     }
 
+    public static TheoryData<string, int, int, int> TriggerLayerCases => new()
+    {
+        // name, the trigger's layers, the mover's layer, entries seen
+        { "every layer by default", -1, 4, 1 },
+        { "its own layer listed", 1 << 4, 4, 1 },
+        { "one of several listed", (1 << 2) | (1 << 4), 4, 1 },
+        { "another layer only", 1 << 3, 4, 0 },
+        { "nothing listed", 0, 4, 0 },
+    };
+
+    /// <summary>A trigger reports only the layers it lists, on both sides; the others pass through unseen.</summary>
+    [Theory]
+    [MemberData(nameof(TriggerLayerCases))]
+    public void A_trigger_reports_only_the_layers_it_lists(string name, int layers, int moverLayer, int entries)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(0, 0, 5), new Vector3(4, 4, 4), trigger: true);
+        zone.GetComponent<BoxCollider>()!.TriggerLayers = layers;
+        var zoneLog = zone.AddComponent<ReactionLog>();
+        var mover = f.Ball("Mover", Vector3.Zero, kinematic: true);
+        mover.Layer = moverLayer;
+        var moverLog = mover.AddComponent<ReactionLog>();
+        for (int i = 0; i < 100; i++)
+        {
+            mover.Transform.Position = new Vector3(0, 0, i * 0.1f);
+            f.Host.RunFrame();
+        }
+        Assert.True(entries == zoneLog.Triggers.Count, $"{name}: {zoneLog.Triggers.Count} entries");
+        Assert.Equal(entries, moverLog.Triggers.Count);
+    }
+
     [Fact]
     public void A_body_resting_inside_a_trigger_enters_once_and_triggers_do_not_push()
     {

@@ -25,4 +25,28 @@ public sealed partial class GameSceneBuilder
         ui.m_tapToPlayButton?.OnClick.AddListener(mover.Hide);
         ui.m_settingsButton = button;
     }
+
+    /// <summary>Play and stop prompts that name the button of what the player last used.</summary>
+    public const string PlayPadText = "press A", PlayKeyFormat = "press {0}", StopPadText = "press A", StopKeyFormat = "{0}";
+
+    /// <summary>
+    /// The prompts follow the last device used: "tap to play" and the meter's "tap!" for the mouse
+    /// or a finger, "press A" on a pad, and the primary key's name on a keyboard ("press Space", "Space").
+    /// </summary>
+    private static void AddDevicePrompts(UIManager ui, GameManager gm)
+    {
+        if (ui.m_tapToPlayButton?.GetComponentInChildren<Text>(includeInactive: true) is { } play)
+            AddPrompt(play, PlayPadText, PlayKeyFormat);
+        if (gm.m_stopRushIndicatorButton?.GetComponentInChildren<Text>(includeInactive: true) is { } stop)
+            AddPrompt(stop, StopPadText, StopKeyFormat);
+    }
+
+    private static void AddPrompt(Text text, string pad, string keyFormat)
+    {
+        var prompt = text.GameObject.AddComponent<DevicePrompt>();
+        prompt.m_text = text;
+        prompt.m_pointerText = text.Value;
+        prompt.m_padText = pad;
+        prompt.m_keyboardFormat = keyFormat;
+    }
 }
