@@ -42,6 +42,7 @@ internal static class LiveOpsLaunch
                     Timeout = TimeSpan.FromSeconds(options.RemoteSettingsTimeoutSeconds),
                     ApiKey = key,
                     ApplyInProcess = !options.Headless,
+                    Kinds = ShippedKinds(),
                 };
             }
         }
@@ -59,6 +60,20 @@ internal static class LiveOpsLaunch
 
     /// <summary>The settings.json entry naming the events endpoint.</summary>
     public const string AnalyticsUrlKey = "analytics_url";
+
+    /// <summary>The kind of each key of the shipped offline settings (lines of key, type, value).</summary>
+    internal static Dictionary<string, string> ShippedKinds()
+    {
+        var kinds = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in OfflineSettingsText.Load().Split('\n'))
+        {
+            string[] fields = line.Split(',');
+            if (fields.Length < 2) continue;
+            string kind = fields[1].Trim().ToLowerInvariant();
+            if (kind is "string" or "bool" or "int" or "float") kinds.TryAdd(fields[0].Trim().ToLowerInvariant(), kind);
+        }
+        return kinds;
+    }
 
     private static string? FromSettings(SettingsStore settings, string key)
     {

@@ -29,6 +29,7 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         ApiKey = TestCollector.Key,
         ApplyInProcess = applyInProcess,
         Timeout = TimeSpan.FromSeconds(5),
+        Kinds = new Dictionary<string, string> { ["speed"] = "float", ["lives"] = "int", ["title"] = "string" },
     });
 
     private static void WaitForFetches(HttpRemoteConfig client, int count) =>
@@ -83,6 +84,10 @@ public sealed class RemoteSettingsTests : IAsyncLifetime
         { "{\"speed\":1,\"speed\":2}", "appears twice" },
         { "{\"speed\":\"\\ud800\"}", "well-formed text" },
         { "{\"speed\":1e999}", "the value of \"speed\"" },
+        // Keys the game ships a value for must keep its kind.
+        { "{\"speed\":\"fast\"}", "not of its kind (float)" },
+        { "{\"speed\":1,\"lives\":2.5}", "\"lives\" is not of its kind (int)" },
+        { "{\"title\":7}", "not of its kind (string)" },
     };
 
     [Theory]

@@ -30,13 +30,14 @@ public sealed partial class Obstacle
         if (m_isCrashed) return;
         m_isCrashed = true;
         m_normalMesh?.SetActive(false);
-        m_fracturedMesh?.SetActive(true);
+        bool pieces = ObstaclePieceBudget.Instance is not { m_keepPieces: false };
+        if (pieces) m_fracturedMesh?.SetActive(true);
         RewardManager.Instance?.MakeReward(m_reward, Transform.Position);
         RunSounds.Instance?.Shatter(Transform.LocalScale.X);
         if (m_splineFollower != null) m_splineFollower.Follow = false;
         var ball = Snowball.Instance;
         var gm = GameManager.Instance;
-        if (ball != null && gm != null)
+        if (pieces && ball != null && gm != null)
         {
             var impulse = ball.Transform.Forward * gm.m_obstacleCrashImpulseForce;
             foreach (var body in m_piecesRigidbodies)
@@ -45,7 +46,7 @@ public sealed partial class Obstacle
         PlayEffect(FX_Manager.Instance);
         Invoke(nameof(Disable), DisableDelay);
         Engine.Services.Get<IHaptics>().LightImpact();
-        ObstaclePieceBudget.Instance?.Add(this);
+        if (pieces) ObstaclePieceBudget.Instance?.Add(this);
     }
 
     private void PlayEffect(FX_Manager? manager)

@@ -21,7 +21,10 @@ public sealed class ObstacleGenerator : Behaviour
     /// <summary>Its settings object is shared by every built or moved object.</summary>
     public SegmentObjectSettings? m_segmentObjectSettingsSource;
     /// <summary>Most points of a piece's collision hull: enough for its shape as it tumbles, few enough for a cheap contact search.</summary>
-    public int m_hullPoints = 16;
+    public int m_hullPoints = DefaultHullPoints;
+
+    /// <summary>The hull points a piece keeps unless set otherwise.</summary>
+    public const int DefaultHullPoints = 16;
     /// <summary>The layers whose colliders the built trigger reports (every layer unless set).</summary>
     public int m_triggerLayers = -1;
 
@@ -65,7 +68,8 @@ public sealed class ObstacleGenerator : Behaviour
             hull.Convex = true;
             // The hull of the piece's corners (flat-shaded meshes repeat each corner per face),
             // down to the few that shape it: the contact search's cost grows with the points.
-            hull.Vertices = HullPoints.Simplify((renderers[k].Mesh?.Positions ?? Array.Empty<Vector3>()).Distinct().ToArray(), m_hullPoints);
+            var mesh = renderers[k].Mesh;
+            hull.Vertices = mesh != null ? HullPoints.OfMesh(mesh, m_hullPoints) : Array.Empty<Vector3>();
             physics.PrepareHull(hull.Vertices); // the hull's mass properties, worked out now rather than at the crash
             piece.AddComponent<Rigidbody>();
         }

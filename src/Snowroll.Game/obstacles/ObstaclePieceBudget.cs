@@ -22,6 +22,8 @@ public sealed class ObstaclePieceBudget : SceneSingleton<ObstaclePieceBudget>
     /// <summary>The camera: pieces this far behind it (world units along its view) are out of sight and cleared.</summary>
     public Transform? m_camera;
     public float m_behindCamera = 6f;
+    /// <summary>Crashes set their pieces loose; off, a crash shows none (nothing is drawn: the balance simulator).</summary>
+    public bool m_keepPieces = true;
     /// <summary>The camera whose view decides when a single piece is out of sight (none: only whole crashes are cleared).</summary>
     public Camera? m_view;
 

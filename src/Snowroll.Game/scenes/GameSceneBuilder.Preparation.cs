@@ -57,9 +57,9 @@ public sealed partial class GameSceneBuilder
         for (int i = 0; i < ObstacleModelKinds.Length; i++)
         {
             var model = Fracture(ObstacleModelKinds[i], seed);
-            // The pieces' hull mass properties go into the physics world's store, where the
-            // obstacle builder finds them: it takes the same distinct corners.
-            foreach (var (mesh, _) in model.Pieces) physics.PrepareHull(mesh.Positions.Distinct().ToArray());
+            // The pieces' hull points and mass properties, where the obstacle builder finds them:
+            // it asks for the same meshes' points.
+            foreach (var (mesh, _) in model.Pieces) physics.PrepareHull(HullPoints.OfMesh(mesh, ObstacleGenerator.DefaultHullPoints));
             models.Add(model);
             // A frame's share of the work, so the loading screen keeps its pace.
             if ((i + 1) % ModelsPerLoadingFrame != 0 || i == ObstacleModelKinds.Length - 1) continue;

@@ -12,6 +12,7 @@ public sealed partial class GameSceneBuilder
         var (seed, models) = TakePrepared();
         var actors = BuildActors(gameManager, seed, options.DevMode, models, content);
         BuildObstacleContent(gameManager, managers, actors, content.Pools);
+        if (managers.GetComponent<ObstaclePieceBudget>() is { } pieces) pieces.m_keepPieces = options.LoosePieces;
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();

@@ -15,6 +15,14 @@ public sealed record GameSceneOptions
     /// <summary>The level, camera, ball and pool values the game scene is built from.</summary>
     public SceneContentSource Content { get; init; } = SceneContentSource.Shipped;
 
+    /// <summary>
+    /// Crashed obstacles throw their loose pieces into the physics world (the default). Off for a
+    /// tool that shows nothing, the balance simulator: no piece ever touches the ball (their layers
+    /// do not collide) and triggers report only the ball, so runs play out the same without them,
+    /// and the step, whose work is mostly theirs, costs a fraction.
+    /// </summary>
+    public bool LoosePieces { get; init; } = true;
+
     /// <summary>Developer switch: read-outs and the coin grant key.</summary>
     public bool DevMode { get; init; }
 }

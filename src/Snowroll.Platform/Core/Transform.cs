@@ -16,6 +16,9 @@ public sealed class Transform
     private readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+    // Counts the times the world values went stale: a reader that took them when they were fresh
+    // (reading them makes them so) knows they are unchanged while this count is the same.
+    private int staleCount;
     private Matrix4x4 localToWorld;
     private Quaternion worldRotation;
     private Vector3 lossyScale;
@@ -222,10 +225,17 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// Changes when the world pose or scale may have changed since it was last read: the same
+    /// number as when a reader last read them means they are as it read them.
+    /// </summary>
+    internal int WorldChanges => staleCount;
+
     private void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        staleCount++;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -98,13 +98,19 @@ public sealed partial class EndlessLevelGenerator : Behaviour
         if (Target != null) TargetDistance = Track.Project(Target.Position, ref targetHint).Distance;
         float ahead = TargetDistance + MathF.Max(1, s.SegmentsAhead) * len;
         float behind = TargetDistance - MathF.Max(0, s.SegmentsBehind) * len;
-        while (live.Count > 0 && live[0].EndDistance < behind) Recycle(live[0]);
         int atStart = s.SegmentsAtStart > 0 ? s.SegmentsAtStart : int.MaxValue;
+        bool builtOne = false;
         for (int built = 0; BuiltUpTo < ahead; built++)
         {
             BuildNext();
+            builtOne = true;
             if (!buildAll || built + 1 >= atStart) break;
         }
+        // The segment left behind goes in a frame that builds none: the ball crosses both marks
+        // at once, and the two together made the slowest frames of a run. A frame that builds
+        // keeps at most one of them waiting, so a level racing ahead never grows.
+        int keep = builtOne && !buildAll ? 1 : 0;
+        while (live.Count > keep && live[keep].EndDistance < behind) Recycle(live[0]);
         if (live.Count > 0) Track.TrimBefore(live[0].StartDistance);
     }
 

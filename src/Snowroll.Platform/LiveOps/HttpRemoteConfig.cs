@@ -42,7 +42,7 @@ public sealed class HttpRemoteConfig : RemoteConfigBase, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
         logUrl = LiveOpsHttp.ForLog(options.Url);
-        cache = new RemoteSettingsCache(Path.Combine(options.CacheDirectory, RemoteSettingsCache.FileName));
+        cache = new RemoteSettingsCache(Path.Combine(options.CacheDirectory, RemoteSettingsCache.FileName), options.Kinds);
         var cached = cache.Read();
         if (cached != null)
         {
@@ -156,7 +156,7 @@ public sealed class HttpRemoteConfig : RemoteConfigBase, IDisposable
         }
         byte[]? body = await LiveOpsHttp.ReadCappedAsync(response.Content, RemoteSettingsBody.MaxBytes, ct).ConfigureAwait(false);
         string? problem = $"it is larger than {RemoteSettingsBody.MaxBytes} bytes";
-        var values = body == null ? null : RemoteSettingsBody.Check(body, out problem);
+        var values = body == null ? null : RemoteSettingsBody.Check(body, out problem, options.Kinds);
         if (values == null)
         {
             Warn($"Remote settings from {logUrl} refused ({problem}); keeping the values in place");

@@ -7,7 +7,9 @@ namespace Snowroll.Platform;
 /// The all-or-nothing check of a settings body that came over the network: at most
 /// <see cref="MaxBytes"/>, well-formed UTF-8, one JSON object, and every value a finite number,
 /// true/false or well-formed text under a well-formed key of at most <see cref="MaxKeyLength"/>
-/// characters. Unlike the local file, where a bad entry costs only itself, a body with any bad part
+/// characters; where the game ships a value for a key, the body's value must be of that kind (a
+/// text for "string", true/false for "bool", a whole number for "int", a number for "float").
+/// Unlike the local file, where a bad entry costs only itself, a body with any bad part
 /// is refused whole: a server that sends one is broken, and half of its values are no safer than none.
 /// </summary>
 public static class RemoteSettingsBody
@@ -21,7 +23,7 @@ public static class RemoteSettingsBody
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The values of <paramref name="body"/>, or null with the <paramref name="problem"/> (plain text, safe to log).</summary>
-    public static Dictionary<string, RemoteValue>? Check(ReadOnlySpan<byte> body, out string? problem)
+    public static Dictionary<string, RemoteValue>? Check(ReadOnlySpan<byte> body, out string? problem, IReadOnlyDictionary<string, string>? kinds = null)
     {
         problem = null;
         if (body.Length > MaxBytes)
@@ -63,6 +65,11 @@ public static class RemoteSettingsBody
                     problem = $"the value of {LogText.Quote(name)} is not a finite number, a bool or well-formed text";
                     return null;
                 }
+                if (kinds != null && kinds.TryGetValue(name, out string? kind) && !IsOfKind(p.Value, kind))
+                {
+                    problem = $"the value of {LogText.Quote(name)} is not of its kind ({kind})";
+                    return null;
+                }
                 if (!values.TryAdd(name, value))
                 {
                     problem = $"the key {LogText.Quote(name)} appears twice";
@@ -77,6 +84,15 @@ public static class RemoteSettingsBody
             return null;
         }
     }
+
+    private static bool IsOfKind(JsonElement e, string kind) => kind switch
+    {
+        "string" => e.ValueKind == JsonValueKind.String,
+        "bool" => e.ValueKind is JsonValueKind.True or JsonValueKind.False,
+        "int" => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _),
+        "float" => e.ValueKind == JsonValueKind.Number,
+        _ => true,
+    };
 
     private static bool TryRead(JsonElement e, out RemoteValue value)
     {

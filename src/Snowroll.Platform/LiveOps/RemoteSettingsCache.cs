@@ -16,7 +16,13 @@ public sealed class RemoteSettingsCache
 
     private const long MaxFileBytes = RemoteSettingsBody.MaxBytes * 7L + 4096; // a body of escapes at worst
 
-    public RemoteSettingsCache(string path) => FilePath = Path.GetFullPath(path);
+    private readonly IReadOnlyDictionary<string, string>? kinds;
+
+    public RemoteSettingsCache(string path, IReadOnlyDictionary<string, string>? kinds = null)
+    {
+        FilePath = Path.GetFullPath(path);
+        this.kinds = kinds;
+    }
 
     public string FilePath { get; }
 
@@ -41,7 +47,7 @@ public sealed class RemoteSettingsCache
             string? url = root.GetProperty("url").GetString();
             string? etag = root.TryGetProperty("etag", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
             if (body == null || url == null) throw new JsonException("body or url missing");
-            var values = RemoteSettingsBody.Check(Encoding.UTF8.GetBytes(body), out string? problem);
+            var values = RemoteSettingsBody.Check(Encoding.UTF8.GetBytes(body), out string? problem, kinds);
             if (values == null)
             {
                 Log.Warning($"Cached remote settings {FilePath} are refused ({problem}); ignored");

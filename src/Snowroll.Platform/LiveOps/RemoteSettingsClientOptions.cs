@@ -18,6 +18,9 @@ public sealed record RemoteSettingsClientOptions
     /// <summary>The API key sent in <see cref="LiveOpsHttp.KeyHeader"/>, or null.</summary>
     public string? ApiKey { get; init; }
 
+    /// <summary>The kind ("string", "bool", "int" or "float") of each key the game ships a value for; a body whose value is of another kind is refused.</summary>
+    public IReadOnlyDictionary<string, string>? Kinds { get; init; }
+
     /// <summary>Whether a fetched body takes effect at the next game scene of this process (true) or only at the next launch.</summary>
     public bool ApplyInProcess { get; init; } = true;
 }

@@ -41,6 +41,8 @@ public abstract class Collider : Behaviour
     [NotCopied] internal Vector3 staticPosition;
     [NotCopied] internal Quaternion staticRotation = Quaternion.Identity;
     [NotCopied] internal bool inWorld;
+    /// <summary>The transform's change count when the physics world last read its pose and scale.</summary>
+    [NotCopied] internal int seenChanges = -1;
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => attached;

@@ -19,6 +19,27 @@ public static class HullPoints
 
     private static readonly Vector3[] Spreads = Spread(Directions);
 
+    // Worked out once a mesh: the scene's preparation asks first, its build again for the same meshes.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Known> OfMeshes = new();
+
+    private sealed record Known(int Limit, Vector3[] Points);
+
+    /// <summary>
+    /// The distinct corners of <paramref name="mesh"/> (a flat-shaded mesh repeats each corner per
+    /// face), down to at most <paramref name="limit"/> with <see cref="Simplify"/>: the points of
+    /// its collision hull. Worked out once per mesh and limit; the array is shared, do not change it.
+    /// </summary>
+    public static Vector3[] OfMesh(Mesh mesh, int limit)
+    {
+        lock (OfMeshes)
+        {
+            if (OfMeshes.TryGetValue(mesh, out var known) && known.Limit == limit) return known.Points;
+            var points = Simplify(mesh.Positions.Distinct().ToArray(), limit);
+            OfMeshes.AddOrUpdate(mesh, new Known(limit, points));
+            return points;
+        }
+    }
+
     /// <summary>
     /// At most <paramref name="limit"/> of <paramref name="points"/> (at least 4): the same array
     /// when it has no more than that, else a new one with the corners that matter most.

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body!;
             var t = rb.Transform;
+            // A moving body whose transform nothing touched since the world wrote it back (or a
+            // sleeping one nothing moved) has nothing to push.
+            if (b.MotionType != MotionType.Kinematic && t.WorldChanges == rb.seenChanges) continue;
             var pos = t.Position;
             var rot = t.Rotation;
             if (b.MotionType == MotionType.Kinematic)
@@ -50,12 +53,16 @@ public sealed partial class PhysicsWorld
                 rb.writtenRotation = rot;
                 b.SetActivationState(true);
             }
+            rb.seenChanges = t.WorldChanges;
         }
 
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var t = c.Transform;
+            // Unchanged since the last look (the ground, the obstacles standing, a sleeping piece).
+            int changes = t.WorldChanges;
+            if (changes == c.seenChanges) continue;
             if (c.ownBody != null)
             {
                 var pos = t.Position;
@@ -72,6 +79,8 @@ public sealed partial class PhysicsWorld
             var scale = t.LossyScale;
             if (scale != c.builtScale || (c.attached != null && c.attached.Transform != t && PlacementChanged(c)))
                 ResizeCollider(c, scale);
+            // Read above (reading freshens it): the count is the one its values belong to.
+            c.seenChanges = t.WorldChanges;
         }
     }
 
@@ -130,6 +139,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(b.Position.ToV(), rot);
             rb.writtenPosition = t.Position;
             rb.writtenRotation = t.Rotation;
+            rb.seenChanges = t.WorldChanges;
         }
     }
 

@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal readonly List<Collider> colliders = new();
     [NotCopied] internal Vector3 writtenPosition;
     [NotCopied] internal Quaternion writtenRotation = Quaternion.Identity;
+    /// <summary>The transform's change count when the world last wrote or read its pose.</summary>
+    [NotCopied] internal int seenChanges = -1;
     [NotCopied] private Vector3 storedVelocity;
     [NotCopied] private Vector3 storedAngularVelocity;
 

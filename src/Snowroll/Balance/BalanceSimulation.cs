@@ -72,7 +72,7 @@ public sealed class BalanceSimulation
         var services = new EngineServices { DataDirectory = dataDir, Prefs = new PreferenceStore(Path.Combine(dataDir, DataFolder.PrefsFileName)) };
         services.Set<IDeviceClock>(deviceClock);
         int loads = 0; // run n plays the level of seed + n - 1: a new level each run, as players get, and the same ones each time
-        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { SeedPerLoad = () => unchecked(FirstSeed + loads++), Content = options.Content }), services);
+        using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { SeedPerLoad = () => unchecked(FirstSeed + loads++), Content = options.Content, LoosePieces = false }), services);
         DesktopServices.Install(host.Engine, settings);
         host.BeforeFrame += h => deviceClock.UtcNowTicks = DeviceEpochTicks + TimeSpan.FromSeconds(h.Clock.Seconds).Ticks;
         host.Engine.LoadSceneNow(GameScenes.Initialise);

@@ -111,6 +111,33 @@ public sealed class CrashLookTests : IDisposable
     }
 
     [Fact]
+    public void WithoutLoosePiecesACrashStillPaysAndSwitchesOffButPutsNothingInTheWorld()
+    {
+        var rig = ObstacleRig.Create(new Vector3(0f, 0f, -40f));
+        var budgetGo = new GameObject("Budget");
+        budgetGo.SetActive(false);
+        var budget = budgetGo.AddComponent<ObstaclePieceBudget>();
+        budget.m_keepPieces = false;
+        budgetGo.SetActive(true);
+        var obstacle = rig.Obstacle(new Vector3(0f, 0f, 10f), pieces: 4);
+        host.RunFrame();
+        var physics = host.Engine.Services.Get<PhysicsWorld>();
+        int bodies = physics.BodyCount;
+        int reward = rig.Reward.m_currentReward;
+
+        obstacle.Crash();
+        host.RunFrame();
+        Assert.True(obstacle.m_isCrashed);
+        Assert.False(obstacle.m_normalMesh!.ActiveSelf);
+        Assert.False(obstacle.m_fracturedMesh!.ActiveSelf);
+        Assert.Equal(bodies, physics.BodyCount);
+        Assert.Equal(0, budget.LivePieces);
+        Assert.Equal(reward + obstacle.m_reward, rig.Reward.m_currentReward);
+        host.RunSeconds(3.5);
+        Assert.False(obstacle.GameObject.ActiveSelf); // its three seconds run as with pieces
+    }
+
+    [Fact]
     public void TheBreakPlaysItsBurstSoundAndShakeOnceAndTheShakeSettles()
     {
         var rig = ObstacleRig.Create(new Vector3(0f, 0f, 5f));

@@ -57,4 +57,15 @@ public sealed class HullPointsTests
         Assert.Same(Corners, HullPoints.Simplify(Corners, 8));
         Assert.Same(Corners, HullPoints.Simplify(Corners, 16));
     }
+
+    [Fact]
+    public void AMeshsHullPointsAreItsDistinctCornersWorkedOutOnce()
+    {
+        var mesh = Meshes.Box(new Vector3(2f, 2f, 2f)); // flat-shaded: each corner once per face
+        var points = HullPoints.OfMesh(mesh, 16);
+        Assert.Equal(8, points.Length);
+        Assert.Equal(Corners.OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z), points.OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z));
+        Assert.Same(points, HullPoints.OfMesh(mesh, 16)); // the preparation's array is the build's
+        Assert.Equal(6, HullPoints.OfMesh(mesh, 6).Length); // another limit, worked out anew
+    }
 }

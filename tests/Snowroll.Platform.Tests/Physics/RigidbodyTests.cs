@@ -87,6 +87,36 @@ public class RigidbodyTests
         Assert.Equal(7.5f, hit.Distance, 3);
     }
 
+    /// <summary>
+    /// The step passes over what nothing moved; whatever is moved after a long rest (a parent's
+    /// move or scale included) is still taken up at the next step.
+    /// </summary>
+    [Fact]
+    public void What_is_moved_after_a_long_rest_is_taken_up_at_the_next_step()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ball = f.Ball("Ball", new Vector3(0, 0.5f, 0));
+        var holder = new GameObject(f.Engine, "Holder");
+        var wall = f.Box("Wall", new Vector3(0, 1, 5), Vector3.One);
+        wall.Transform.SetParent(holder.Transform, true);
+        f.Seconds(3); // the ball asleep, the wall unmoved for many steps
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+
+        ball.Transform.Position = new Vector3(3, 0.5f, 0); // a sleeping body teleported
+        holder.Transform.Position = new Vector3(0, 0, 3); // a static collider moved by its parent
+        f.Host.RunFrame();
+        Assert.Equal(3f, ball.GetComponent<Rigidbody>()!.Position.X, 3);
+        Assert.True(f.World.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(7.5f, hit.Distance, 3);
+
+        f.Seconds(1);
+        holder.Transform.LocalScale = new Vector3(3f); // grown by its parent: 3 wide, its centre now at z 3 + 3 × 5, y 3
+        f.Host.RunFrame();
+        Assert.True(f.World.Raycast(new Vector3(0, 3, 0), Vector3.UnitZ, out hit, 30f));
+        Assert.Equal(16.5f, hit.Distance, 3);
+    }
+
     [Fact]
     public void Convex_mesh_collider_rests_on_its_hull()
     {
