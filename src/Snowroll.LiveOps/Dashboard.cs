@@ -49,7 +49,8 @@ internal static class Dashboard
             {
                 HttpOnly = true,
                 SameSite = SameSiteMode.Strict,
-                Secure = context.Request.IsHttps,
+                // Behind the TLS proxy the request arrives as plain HTTP; the proxy says what the browser used.
+                Secure = context.Request.IsHttps || string.Equals(context.Request.Headers["X-Forwarded-Proto"], "https", StringComparison.OrdinalIgnoreCase),
                 Path = "/dashboard",
                 MaxAge = TimeSpan.FromDays(30),
             });

@@ -32,6 +32,9 @@ public sealed partial class RaylibHost : IDisposable
         FrameRateCap = options.DefaultFrameRate;
     }
 
+    /// <summary>With a fixed step: the next frame's step in seconds in place of the options' (a replay sets it before each frame).</summary>
+    public double? NextStepSeconds { get; set; }
+
     /// <summary>Frame cap used when the engine asks for no frame rate; 0 runs uncapped.</summary>
     public int FrameRateCap { get; set; }
 
@@ -137,7 +140,7 @@ public sealed partial class RaylibHost : IDisposable
         ApplyFrameRate();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         var settings = Engine.Services.Get<SettingsStore>();
-        input.Feed(Engine.Services.Get<InputState>(), h, settings.Keys);
+        if (!options.Playback) input.Feed(Engine.Services.Get<InputState>(), h, settings.Keys);
         if (input.FullscreenPresses % 2 == 1) settings.Fullscreen = !settings.Fullscreen;
         if (settings.Fullscreen != fullscreenApplied)
         {
@@ -145,9 +148,12 @@ public sealed partial class RaylibHost : IDisposable
             w = RL.GetRenderWidth();
             h = RL.GetRenderHeight();
         }
-        Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
-        Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
-        steppedClock?.Advance(options.FixedStepSeconds);
+        if (!options.Playback)
+        {
+            Engine.Services.Get<RenderWorld>().Display.SetSize(w, h);
+            Engine.Services.Find<PauseOverlay>()?.SetMinimized(RL.IsWindowMinimized());
+        }
+        steppedClock?.Advance(NextStepSeconds ?? options.FixedStepSeconds);
         long steps = Engine.Services.Find<PhysicsWorld>()?.StepCount ?? 0;
         long t0 = Stopwatch.GetTimestamp();
         Engine.RunFrame();

@@ -41,6 +41,12 @@ public sealed record RaylibHostOptions
     /// </summary>
     public double FixedStepSeconds { get; init; }
 
+    /// <summary>
+    /// A replay drives the engine: the window's own input, size and minimized state are not fed to
+    /// it, and each frame's clock step is <see cref="RaylibHost.NextStepSeconds"/> (needs a fixed step).
+    /// </summary>
+    public bool Playback { get; init; }
+
     /// <summary>Folder for F12 screenshots (the data folder); the working folder when null.</summary>
     public string? ScreenshotFolder { get; init; }
 

@@ -23,13 +23,18 @@ internal static class CrashReport
         };
     }
 
-    /// <summary>Logs <paramref name="e"/> with its stack, prints the one-line message, and gives the exit code.</summary>
-    public static int Report(Exception e)
+    /// <summary>
+    /// Logs <paramref name="e"/> with its stack, prints the one-line message, and gives the exit
+    /// code. <paramref name="replay"/> is the replay file of the run in progress, when one was
+    /// written: the log and the line name it, so the fault can be played again.
+    /// </summary>
+    public static int Report(Exception e, string? replay = null)
     {
         // A command that keeps no log of its own (cubemap, a refused start) still gets the stack written somewhere.
         if (Log.FilePath == null) Log.OpenFile(Path.Combine(Path.GetTempPath(), $"snowroll-fault-{Environment.ProcessId}.log"));
         string where = Log.FilePath is { } path ? $"; details in {path}" : "";
-        Log.Write(LogLevel.Error, $"Unhandled exception: {e}", echo: false);
+        if (replay != null) where += $"; the run is in {replay}";
+        Log.Write(LogLevel.Error, $"Unhandled exception: {e}" + (replay != null ? $"{Environment.NewLine}Replay of the run in progress: {replay}" : ""), echo: false);
         Console.Error.WriteLine($"error: the game stopped on an unexpected fault ({e.GetType().Name}: {FirstLine(e.Message)}){where}");
         return ExitCode;
     }

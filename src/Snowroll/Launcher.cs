@@ -35,16 +35,26 @@ public static class Launcher
             Console.Error.WriteLine($"error: no scene at build index {options.Scene}");
             return 2;
         }
+        RunRecorder? replays = null;
+        void Record(Engine engine)
+        {
+            var replayFolder = new ReplayFolder(options.DataDir);
+            var ghost = new BestRunGhost();
+            ghost.Use(replayFolder.LoadBest());
+            engine.Services.Set(ghost);
+            replays = new RunRecorder(engine, replayFolder, options.Dev, options.Scene, content.Folder, ghost);
+        }
         try
         {
-            int code = options.Headless ? RunHeadless(options, scenes, services) : WindowLoop.Run(options, scenes, services);
+            int code = options.Headless ? RunHeadless(options, scenes, services, Record) : WindowLoop.Run(options, scenes, services, Record);
+            replays?.Quit();
             services.Prefs.Save(); // an orderly quit: what waits for the next save (the last run's record) reaches the disk
             services.Find<SettingsApplier>()?.Flush();
             return code;
         }
         catch (Exception e)
         {
-            return CrashReport.Report(e);
+            return CrashReport.Report(e, SavedReplay(replays));
         }
     }
 
@@ -59,13 +69,28 @@ public static class Launcher
             Log.Warning($"--remote-settings {full} does not exist; starting on the shipped settings (the file is read if it appears)");
     }
 
-    private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services)
+    /// <summary>The replay of the run in progress, written as it stands for the crash report to name; null when there is none.</summary>
+    private static string? SavedReplay(RunRecorder? replays)
+    {
+        try
+        {
+            return replays?.SaveInProgress();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The replay of the run in progress could not be saved: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services, Action<Engine> record)
     {
         using var host = new HeadlessHost(scenes, services);
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
         using var mix = options.MixWav != null ? MixRecorder.Attach(host, options.MixWav, Console.Out) : null;
+        record(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);
         // --frames 0 means no limit: run until the game asks to quit (the command sets 600 when --frames is not given).

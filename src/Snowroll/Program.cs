@@ -46,6 +46,7 @@ public static class Program
         root.Subcommands.Add(CubemapCommand.Create());
         root.Subcommands.Add(Soak.SoakCommand.Create());
         root.Subcommands.Add(Balance.BalanceCommand.Create());
+        root.Subcommands.Add(ReplayCommand.Create());
         root.Subcommands.Add(LiveOpsCommands.LiveOpsCommand.Create());
         return root;
     }

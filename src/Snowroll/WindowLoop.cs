@@ -7,7 +7,7 @@ namespace Snowroll;
 /// <summary>The window: the engine loop on the real clock until the window closes (or a screenshot is taken).</summary>
 internal static class WindowLoop
 {
-    public static int Run(AppOptions options, SceneRegistry scenes, EngineServices services)
+    public static int Run(AppOptions options, SceneRegistry scenes, EngineServices services, Action<Engine>? record = null)
     {
         var hostOptions = new RaylibHostOptions
         {
@@ -30,6 +30,7 @@ internal static class WindowLoop
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
+        record?.Invoke(host.Engine);
         Launcher.StartCodeWarmup(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
         if (!options.Autoplay) return ScreenshotCheck(host, host.Run(), options);

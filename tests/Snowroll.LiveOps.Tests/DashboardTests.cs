@@ -68,6 +68,11 @@ public sealed class DashboardTests : IAsyncLifetime
         Assert.Contains("httponly", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("samesite=strict", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain(TestCollector.Key, cookie, StringComparison.Ordinal);
+        Assert.DoesNotContain("secure", cookie, StringComparison.OrdinalIgnoreCase); // plain HTTP here
+
+        using var proxied = new HttpRequestMessage(HttpMethod.Post, "dashboard/login") { Content = new FormUrlEncodedContent([new("key", TestCollector.Key)]) };
+        proxied.Headers.Add("X-Forwarded-Proto", "https");
+        Assert.Contains("secure", (await client.SendAsync(proxied)).Headers.GetValues("Set-Cookie").Single(), StringComparison.OrdinalIgnoreCase);
 
         using var signedIn = new HttpRequestMessage(HttpMethod.Get, "dashboard");
         signedIn.Headers.Add("Cookie", cookie.Split(';')[0]);

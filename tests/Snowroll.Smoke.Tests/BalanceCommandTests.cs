@@ -108,7 +108,7 @@ public sealed class BalanceCommandTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, "out", BalanceCommand.CsvFileName)));
     }
 
-    [Fact(Skip = "a run does not yet repeat exactly from one thread or process to the next (the physics solver's order, the level preparation's timed slices); on again once it does")]
+    [Fact]
     public void A_series_gives_the_same_rows_beside_others_as_alone()
     {
         // Two series side by side, each a fresh player: series 1 starts 1000 seeds on, and its rows

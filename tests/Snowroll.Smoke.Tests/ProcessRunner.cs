@@ -10,13 +10,18 @@ internal static class ProcessRunner
     /// <summary>Starts Snowroll.dll with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(ResetsInterrupt ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
+        if (ResetsInterrupt)
+        {
+            psi.ArgumentList.Add("--default-signal=INT,QUIT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
@@ -26,6 +31,30 @@ internal static class ProcessRunner
         }
         return Process.Start(psi)!;
     }
+
+    /// <summary>
+    /// A shell that starts the test run in the background (`dotnet test &amp;` in a script) hands every
+    /// child an ignored Ctrl+C, and a process that starts with it ignored never sees one: the tests that
+    /// press Ctrl+C would wait in vain. Where the system's env can, the game starts with it as a
+    /// terminal gives it (env replaces itself with the game, so the process id is the game's).
+    /// </summary>
+    private static bool ResetsInterrupt => resetsInterrupt.Value;
+
+    private static readonly Lazy<bool> resetsInterrupt = new(() =>
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT,QUIT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     /// <summary>Runs to the end (killed after <paramref name="timeoutSeconds"/>, exit code −1).</summary>
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? workingDirectory = null)

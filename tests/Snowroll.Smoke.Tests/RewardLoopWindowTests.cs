@@ -31,6 +31,17 @@ public partial class RewardLoopWindowTests
             using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")));
             Assert.Equal(collected - spent, prefs.RootElement.GetProperty("coins").GetProperty("int").GetInt32());
             Assert.Equal(2, prefs.RootElement.GetProperty("GamesCount").GetProperty("int").GetInt32());
+
+            // Each run in the window was recorded on the real clock; played headless, each replay
+            // ends in the state its window run ended in.
+            var replays = Directory.GetFiles(Path.Combine(dir.FullName, "replays"), "run-*");
+            Assert.Equal(2, replays.Length);
+            foreach (var replay in replays)
+            {
+                var (replayCode, replayOut, replayErr) = HeadlessRunner.Run(["replay", replay, "--headless", "--data-dir", dir.FullName]);
+                Assert.True(replayCode == 0, replayOut + replayErr);
+                Assert.Contains("checkpoints and the end state match the recording", replayOut);
+            }
         }
         finally
         {

@@ -10,7 +10,10 @@ namespace Snowroll.Game;
 public static class RunState
 {
     /// <summary>The state hash of the run in <paramref name="engine"/>, as 16 hex digits.</summary>
-    public static string Hash(Engine engine)
+    public static string Hash(Engine engine) => HashValue(engine).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The state hash of the run in <paramref name="engine"/>.</summary>
+    public static ulong HashValue(Engine engine)
     {
         var h = new StateHasher();
         var ball = Snowball.Instance;
@@ -27,14 +30,16 @@ public static class RunState
         if (engine.Services.Find<PhysicsWorld>() is { } physics)
         {
             h.Add(physics.Bodies.Count);
-            foreach (var body in physics.Bodies)
+            var bodies = physics.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
             {
+                var body = bodies[i];
                 h.Add(body.Position);
                 h.Add(body.Transform.Rotation);
                 h.Add(body.Velocity);
                 h.Add(body.AngularVelocity);
             }
         }
-        return h.ToString();
+        return h.Value;
     }
 }

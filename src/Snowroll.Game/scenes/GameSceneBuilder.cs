@@ -28,6 +28,7 @@ public sealed partial class GameSceneBuilder : SceneBuilder
         ConfigureRush(gameManager);
         BuildBinder(managers, gameManager, economy);
         BuildSceneContent(engine, gameManager, managers);
+        BuildGhost();
         managers.SetActive(true);
     }
 

@@ -89,6 +89,7 @@ public sealed partial class Engine
         double elapsed = now - lastClockSeconds;
         lastClockSeconds = now;
         Time.BeginFrame(elapsed);
+        Recorder?.BeginFrame(this);
 
         PhysicsPhase();
         foreach (var s in EventSystems) s.Run(this);
@@ -98,6 +99,7 @@ public sealed partial class Engine
         DelayedCalls.RunDue();
         AnimationPhase();
         Dispatch(lateList, Callback.LateUpdate);
+        Recorder?.EndFrame(this);
         EndOfFrame();
     }
 

@@ -24,6 +24,8 @@ public sealed partial class InputState
 
     internal InputState() { }
 
+
+
     /// <summary>The pointer's position at the end of this frame's events, pixels from the bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
 

@@ -31,6 +31,7 @@ public static class RemoteSettingsBody
             problem = $"it is larger than {MaxBytes} bytes";
             return null;
         }
+        if (body is [0xEF, 0xBB, 0xBF, ..]) body = body[3..]; // a byte-order mark, as some editors save
         try
         {
             StrictUtf8.GetCharCount(body);

@@ -106,6 +106,24 @@ public sealed class PauseOverlay : IFrameSystem
         else Open();
     }
 
+    private readonly List<PauseOverlaySwitch> switches = new();
+
+    /// <summary>The game's switches on the panel, in the order added.</summary>
+    public IReadOnlyList<PauseOverlaySwitch> Switches => switches;
+
+    /// <summary>Adds a switch below the panel's buttons (once per key); an open panel is built again with it.</summary>
+    public void AddSwitch(PauseOverlaySwitch item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        foreach (var s in switches)
+            if (s.Key == item.Key) return;
+        switches.Add(item);
+        if (view == null) return;
+        view.Dispose();
+        view = null;
+        if (IsOpen) EnsureView();
+    }
+
     /// <summary>Flips the engine's mute switch (the M key, the overlay's mute button).</summary>
     public void ToggleMute()
     {
@@ -156,6 +174,7 @@ public sealed class PauseOverlay : IFrameSystem
             EnsureView();
             focus.Navigate(input);
             view?.ShowMuted(mixer.Muted);
+            view?.ShowSwitches();
         }
     }
 
@@ -167,13 +186,14 @@ public sealed class PauseOverlay : IFrameSystem
     private void EnsureView()
     {
         if (view != null && view.IsAlive) return;
-        view = PauseOverlayView.Build(engine, close, openSettings, toggleMute, quit);
+        view = PauseOverlayView.Build(engine, close, openSettings, toggleMute, quit, switches);
         view.ShowMuted(mixer.Muted);
         focus.Clear();
         focus.Add(view.ResumeButton.GetComponent<Image>()!, close);
         focus.Add(view.SettingsButton.GetComponent<Image>()!, openSettings);
         focus.Add(view.MuteButton.GetComponent<Image>()!, toggleMute);
         focus.Add(view.QuitButton.GetComponent<Image>()!, quit);
+        for (int i = 0; i < view.SwitchButtons.Count; i++) focus.Add(view.SwitchButtons[i].GetComponent<Image>()!, switches[i].Toggle);
         focus.FocusOn(0);
     }
 

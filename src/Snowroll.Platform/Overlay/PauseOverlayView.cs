@@ -45,12 +45,23 @@ public sealed class PauseOverlayView
     /// <summary>The mute button's label ("mute" while sound plays, "unmute" while muted).</summary>
     public Text MuteLabel { get; private set; } = null!;
 
+    /// <summary>The game's switches (<see cref="PauseOverlay.AddSwitch"/>), in order, and their labels.</summary>
+    public IReadOnlyList<Button> SwitchButtons => switchButtons;
+
+    private readonly List<Button> switchButtons = new();
+    private readonly List<(PauseOverlaySwitch Switch, Text Label)> switchLabels = new();
+
+    /// <summary>Height each switch adds to the panel, canvas units.</summary>
+    private const float SwitchRow = 130f;
+
     /// <summary>Whether its objects still exist (a scene load destroys them).</summary>
     public bool IsAlive => Root.Alive();
 
     /// <summary>Builds the overlay in <paramref name="engine"/>'s active scene with the buttons wired to the given actions.</summary>
-    public static PauseOverlayView Build(Engine engine, Action resume, Action settings, Action toggleMute, Action quit)
+    public static PauseOverlayView Build(Engine engine, Action resume, Action settings, Action toggleMute, Action quit,
+        IReadOnlyList<PauseOverlaySwitch>? switches = null)
     {
+        int extra = switches?.Count ?? 0;
         var root = new GameObject(engine, "Pause overlay") { Layer = 5 };
         root.AddComponent<Canvas>().SortOrder = PauseOverlay.CanvasSortOrder;
         root.AddComponent<CanvasScaler>(); // 1080 × 1920 reference, half width half height
@@ -61,7 +72,7 @@ public sealed class PauseOverlayView
         view.Backdrop.Color = Ink.WithAlpha(0.72f); // enough that nothing behind competes with the panel
 
         var panel = RectTransform.Create("Panel", root.Transform);
-        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelWidth, PanelHeight));
+        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelWidth, PanelHeight + extra * SwitchRow));
         view.Panel = panel.GameObject.AddComponent<Image>();
         view.Panel.Shape = ImageShape.RoundedRectangle;
         view.Panel.CornerRadius = PanelCorner;
@@ -91,6 +102,16 @@ public sealed class PauseOverlayView
         view.MuteLabel = muteLabel;
         view.QuitButton = AddButton(panel.Transform, "Quit button", -900f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), QuitText, 66f, Ink, out _);
 
+        for (int i = 0; i < extra; i++)
+        {
+            var item = switches![i];
+            var button = AddButton(panel.Transform, "Switch " + item.Key, -1080f - i * SwitchRow, 110f, Color.FromHex("#E8EEF6"),
+                new Color(0.12f, 0.16f, 0.23f, 0.18f), item.Label(), 56f, Ink, out var label);
+            button.OnClick.AddListener(item.Toggle);
+            view.switchButtons.Add(button);
+            view.switchLabels.Add((item, label));
+        }
+
         // The keys, small and quiet along the panel's foot.
         var hint = RectTransform.Create("Hint", panel.Transform);
         hint.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(-80f, 60f));
@@ -111,6 +132,16 @@ public sealed class PauseOverlayView
     {
         var text = muted ? UnmuteText : MuteText;
         if (!ReferenceEquals(MuteLabel.Value, text)) MuteLabel.Value = text;
+    }
+
+    /// <summary>Shows each switch's state on its label.</summary>
+    public void ShowSwitches()
+    {
+        foreach (var (item, label) in switchLabels)
+        {
+            string text = item.Label();
+            if (!ReferenceEquals(label.Value, text)) label.Value = text;
+        }
     }
 
     /// <summary>Hides the overlay at once (no drawing, no pointer) and destroys its objects at the end of the frame.</summary>

@@ -30,6 +30,9 @@ public abstract class RemoteConfigBase : IRemoteConfig
 
     public event Action? Updated;
 
+    /// <summary>The value under <paramref name="key"/> in its source form (a replay's settings hash reads it), or null.</summary>
+    public string? SourceText(string key) => key != null && values.TryGetValue(key, out var v) ? v.ToString() : null;
+
     /// <summary>The values as they are now.</summary>
     protected Dictionary<string, RemoteValue> Values => values;
 
