@@ -41,7 +41,7 @@ public sealed partial class UIRenderer : IDisposable
         foreach (var c in canvases)
         {
             if (c.ClipsToRoot) DrawClipped(c);
-            else DrawTree(c.GameObject, c.ScaleFactor);
+            else DrawTree(c.GameObject, c.ScaleFactor, canvasRoot: true);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -67,7 +67,7 @@ public sealed partial class UIRenderer : IDisposable
                 else BeginClip(column);
                 clipped = !clipped;
             }
-            DrawTree(child, canvas.ScaleFactor);
+            DrawTree(child, ChildScale(child, canvas.ScaleFactor));
         }
         if (clipped) EndClip();
     }
@@ -86,12 +86,24 @@ public sealed partial class UIRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawTree(GameObject obj, float scale)
+    private void DrawTree(GameObject obj, float scale, bool canvasRoot = false)
     {
         if (!obj.ActiveInHierarchy) return;
         DrawOwn(obj, scale);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, scale);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            DrawTree(child, canvasRoot ? ChildScale(child, scale) : scale);
+        }
+    }
+
+    // A panel directly on a canvas draws its text and corners at its own scale too: the scaler
+    // shrinks a panel that does not fit (and the coin counter's bump grows its number with it).
+    private static float ChildScale(GameObject child, float canvasScale)
+    {
+        float s = child.Transform.LocalScale.X;
+        return s > 0f && float.IsFinite(s) ? canvasScale * s : canvasScale;
     }
 
     /// <summary>Draws the object's own graphics (not its children's).</summary>

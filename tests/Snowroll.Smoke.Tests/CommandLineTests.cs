@@ -25,6 +25,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--scene 7", 2, "--scene expects a whole number from 0 to 3, not '7'")]
     [InlineData("--window 540", 2, "--window expects WxH from 300x400 to 8192x8192, such as 540x960, not '540'")]
     [InlineData("--window 200x960", 2, "not '200x960'")]
+    [InlineData("--ui-scale 200", 2, "--ui-scale expects a whole number from 80 to 150, not '200'")]
+    [InlineData("--ui-scale 1.2", 2, "--ui-scale expects a whole number from 80 to 150, not '1.2'")]
     [InlineData("--no-such-option", 2, "'--no-such-option'")]
     [InlineData("--screenshot {dir}/shot.jpg", 2, "--screenshot writes PNG files; '")]
     [InlineData("--screenshot {dir}/shot", 2, "does not end in .png")]

@@ -6,5 +6,5 @@ namespace Snowroll.Game;
 public sealed class SettingsGear : Behaviour
 {
     /// <summary>Opens the settings screen.</summary>
-    public void Open() => SettingsScreen.Install(Engine).Open();
+    public void Open() => Engine.Services.Find<SettingsScreen>()?.Open(); // the desktop services install it
 }

@@ -135,7 +135,7 @@ public sealed class PauseOverlay : IFrameSystem
     }
 
     /// <summary>Opens the settings screen over the overlay (the overlay's settings button).</summary>
-    public void OpenSettings() => SettingsScreen.Install(engine).Open();
+    public void OpenSettings() => engine.Services.Find<SettingsScreen>()?.Open(); // installed with the overlay by the desktop services
 
     /// <summary>The keyboard and pad focus over the overlay's buttons.</summary>
     public MenuFocus Focus => focus;

@@ -23,7 +23,7 @@ public sealed class PauseOverlayView
     private static readonly Color Blue = Color.FromHex("#4C8BF5");
 
     // Panel layout, canvas units from the panel's top edge.
-    private const float PanelWidth = 760f, PanelHeight = 1180f, PanelCorner = 64f;
+    private const float PanelWidth = 760f, PanelHeight = 1060f, PanelCorner = 64f;
     private const float ButtonWidth = 600f, ButtonCorner = 56f;
 
     private PauseOverlayView(GameObject root) => Root = root;
@@ -72,7 +72,7 @@ public sealed class PauseOverlayView
         view.Backdrop.Color = Ink.WithAlpha(0.72f); // enough that nothing behind competes with the panel
 
         var panel = RectTransform.Create("Panel", root.Transform);
-        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(PanelWidth, PanelHeight + extra * SwitchRow));
+        panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(PanelWidth, PanelHeight + extra * SwitchRow));
         view.Panel = panel.GameObject.AddComponent<Image>();
         view.Panel.Shape = ImageShape.RoundedRectangle;
         view.Panel.CornerRadius = PanelCorner;
@@ -96,16 +96,16 @@ public sealed class PauseOverlayView
         titleText.FontSize = 100f;
         titleText.Color = Ink;
 
-        view.ResumeButton = AddButton(panel.Transform, "Resume button", -330f, 180f, Green, new Color(0f, 0.15f, 0.05f, 0.35f), ResumeText, 80f, Color.White, out _);
-        view.SettingsButton = AddButton(panel.Transform, "Settings button", -540f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), SettingsText, 66f, Ink, out _);
-        view.MuteButton = AddButton(panel.Transform, "Mute button", -720f, 150f, Blue, new Color(0f, 0.05f, 0.25f, 0.35f), MuteText, 66f, Color.White, out var muteLabel);
+        view.ResumeButton = AddButton(panel.Transform, "Resume button", -300f, 160f, Green, new Color(0f, 0.15f, 0.05f, 0.35f), ResumeText, 80f, Color.White, out _);
+        view.SettingsButton = AddButton(panel.Transform, "Settings button", -480f, 130f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), SettingsText, 66f, Ink, out _);
+        view.MuteButton = AddButton(panel.Transform, "Mute button", -630f, 130f, Blue, new Color(0f, 0.05f, 0.25f, 0.35f), MuteText, 66f, Color.White, out var muteLabel);
         view.MuteLabel = muteLabel;
-        view.QuitButton = AddButton(panel.Transform, "Quit button", -900f, 150f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), QuitText, 66f, Ink, out _);
+        view.QuitButton = AddButton(panel.Transform, "Quit button", -780f, 130f, Color.FromHex("#E8EEF6"), new Color(0.12f, 0.16f, 0.23f, 0.18f), QuitText, 66f, Ink, out _);
 
         for (int i = 0; i < extra; i++)
         {
             var item = switches![i];
-            var button = AddButton(panel.Transform, "Switch " + item.Key, -1080f - i * SwitchRow, 110f, Color.FromHex("#E8EEF6"),
+            var button = AddButton(panel.Transform, "Switch " + item.Key, -930f - i * SwitchRow, 110f, Color.FromHex("#E8EEF6"),
                 new Color(0.12f, 0.16f, 0.23f, 0.18f), item.Label(), 56f, Ink, out var label);
             button.OnClick.AddListener(item.Toggle);
             view.switchButtons.Add(button);

@@ -89,7 +89,7 @@ public sealed class SettingsScreenView
     {
         var row = AddRow(label, height, withValue: true);
         var bar = RectTransform.Create("Bar", row.Background.Transform);
-        bar.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(415f, 4f), new Vector2(220f, 44f));
+        bar.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(432f, 4f), new Vector2(200f, 44f));
         var track = bar.GameObject.AddComponent<Image>();
         track.Shape = ImageShape.RoundedRectangle;
         track.CornerRadius = 22f;

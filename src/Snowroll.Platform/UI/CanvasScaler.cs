@@ -12,7 +12,7 @@ namespace Snowroll.Platform;
 /// The player's interface scale (<see cref="UIWorld.UiScale"/>) multiplies the scale: the column
 /// widens with it where the screen has room; where it has none, the layout may narrow to
 /// <see cref="MinWidthAtLargerSizes"/> of the reference width, and what is wider than that is
-/// fitted to it.
+/// fitted to it; so is what is taller than the canvas (a tall panel on a short landscape screen).
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
@@ -65,7 +65,7 @@ public sealed class CanvasScaler : Behaviour
         float s = ScaleFor(d.Width, d.Height, Engine.Services.Get<UIWorld>().UiScale);
         var current = Transform.LocalScale;
         if (current.X != s || current.Y != s || current.Z != s) Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
-        if (PortraitColumn) FitWideChildren();
+        FitLargeChildren();
     }
 
     // Children the scaler has shrunk, with the scale each had before.
@@ -73,22 +73,23 @@ public sealed class CanvasScaler : Behaviour
     private readonly List<RectTransform> unfit = new();
 
     /// <summary>
-    /// A larger interface can leave the canvas narrower than the reference width: each element
-    /// directly on the canvas with a fixed width wider than the canvas is shrunk (its local scale)
-    /// until it fits, and given its own scale back once there is room again.
+    /// A larger interface can leave the canvas smaller than its panels: each element directly on
+    /// the canvas with a fixed size larger than the canvas (wider, or taller) is shrunk (its local
+    /// scale) until it fits, and given its own scale back once there is room again.
     /// </summary>
-    private void FitWideChildren()
+    private void FitLargeChildren()
     {
-        float rootWidth = GetComponent<Canvas>()?.RootSize.X ?? ReferenceResolution.X;
+        var root = GetComponent<Canvas>()?.RootSize ?? ReferenceResolution;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var rt = children[i].GameObject.GetComponent<RectTransform>();
-            if (rt == null || rt.AnchorMin.X != rt.AnchorMax.X) continue;
-            float width = rt.SizeDelta.X;
+            if (rt == null) continue;
+            float fit = 1f;
+            if (rt.AnchorMin.X == rt.AnchorMax.X && rt.SizeDelta.X > root.X) fit = root.X / rt.SizeDelta.X;
+            if (rt.AnchorMin.Y == rt.AnchorMax.Y && rt.SizeDelta.Y > root.Y) fit = MathF.Min(fit, root.Y / rt.SizeDelta.Y);
             bool isFitted = fitted.TryGetValue(rt, out var own);
             if (!isFitted) own = rt.LocalScale;
-            float fit = width > rootWidth && width > 0f ? rootWidth / width : 1f;
             if (fit >= 1f)
             {
                 if (isFitted)

@@ -32,11 +32,15 @@ public sealed class BalanceRunner
         this.interactive = interactive;
     }
 
+    /// <summary>The settings files played by <see cref="Run"/>, with every row of every series (once it has returned).</summary>
+    public IReadOnlyList<BalanceSettingsFile> Played { get; private set; } = [];
+
     /// <summary>Plays, writes and summarises; returns the exit code.</summary>
     public int Run(CancellationToken stop)
     {
         Directory.CreateDirectory(options.OutDir);
         var files = BalanceSettingsFile.All(options);
+        Played = files;
         var jobs = new List<(BalanceSettingsFile File, BalanceSimulation Sim)>();
         for (int k = 0; k < options.Seeds; k++)
             foreach (var file in files)

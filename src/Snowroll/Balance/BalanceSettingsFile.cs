@@ -52,10 +52,14 @@ public sealed class BalanceSettingsFile
         return files;
     }
 
-    /// <summary>Takes what a finished series learnt about this file's tables.</summary>
+    /// <summary>The ball's largest size in the scene these runs played (known once a run has finished).</summary>
+    public float BallMaxSize { get; private set; }
+
+    /// <summary>Takes what a finished series learnt about this file's tables and scene.</summary>
     public void Note(BalanceSimulation sim)
     {
         if (sim.MaxLevels != default) MaxLevels = sim.MaxLevels;
+        if (sim.BallMaxSize > 0) BallMaxSize = sim.BallMaxSize;
     }
 
     /// <summary>Rewrites the CSV with the rows in series order, each series in run order (through a temporary file, so a failure leaves the old one).</summary>

@@ -41,8 +41,8 @@ public sealed class SceneContentTests : IDisposable
     [Theory]
     [InlineData(0f, 1f)]     // before it grows: the start size
     [InlineData(40f, 1f)]
-    [InlineData(90f, 2.4f)]  // 1 + 50 × 0.028
-    [InlineData(400f, 10f)]  // past the top: the top size
+    [InlineData(1040f, 4.3f)]  // 1 + 1000 × 0.0033
+    [InlineData(5000f, 14f)]   // past the top: the top size
     public void TheExpectedBallGrowsFromItsStartToItsTop(float distance, float size) =>
         Assert.Equal(size, SceneContent.Shipped.Level.ExpectedBall.At(distance), 4);
 

@@ -45,7 +45,7 @@ public sealed class ObstacleSceneTests : IDisposable
         float Along(Obstacle o) => level.Project(o.Transform.Position).Distance;
         var near = placed.Where(o => Along(o) < 120f).Select(o => o.Transform.LocalScale.X).Average();
         var far = placed.Where(o => Along(o) > 200f).Select(o => o.Transform.LocalScale.X).Average();
-        Assert.True(far > 2f * near, $"average size {near} near the top, {far} further down");
+        Assert.True(far > 1.3f * near, $"average size {near} near the top, {far} further down"); // the expected ball: 1.1 at 70 m, 1.7 at 250 m
         var ratios = placed.Select(o => Level.ExpectedBall.At(Along(o)) / o.Transform.LocalScale.X).ToList();
         Assert.Contains(ratios, r => r > 0.6f);
         Assert.Contains(ratios, r => r < 0.5f);

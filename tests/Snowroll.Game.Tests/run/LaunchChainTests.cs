@@ -102,7 +102,7 @@ public sealed class LaunchChainTests : IDisposable
         Assert.False(gm.m_stopRushIndicatorButton.ActiveSelf);
         host.Input.PointerUp(stop.X, stop.Y);
         host.RunFrame();
-        Assert.InRange(gm.m_rushIndicatorFinalPowerValue, 1.2f, 1.2f * 1.5f);
+        Assert.InRange(gm.m_rushIndicatorFinalPowerValue, 1.08f, 1.08f * 1.15f); // level 1: power 1.08, the meter up to 1.15 times
     }
 
     [Fact]
@@ -110,22 +110,22 @@ public sealed class LaunchChainTests : IDisposable
     {
         RunToGameScene();
         var gm = GameManager.Instance!;
-        Assert.Equal(504, gm.m_power!.m_levels.Count); // the shipped levels text replaced the scene table
-        Assert.Equal(50, gm.m_power.m_currentLevel!.m_upgradeCost);
+        Assert.Equal(502, gm.m_power!.m_levels.Count); // the shipped levels text replaced the scene table
+        Assert.Equal(200, gm.m_power.m_currentLevel!.m_upgradeCost);
         CoinsManager.Instance!.m_currentCoins = 1000;
         gm.m_power.TryUpgrade();
         Assert.Equal(1, gm.m_power.m_currentLevel!.m_index);
-        Assert.Equal(950, CoinsManager.Instance.m_currentCoins);
+        Assert.Equal(800, CoinsManager.Instance.m_currentCoins);
 
         gm.RestartApplication();
         RunToGameScene();
         Assert.NotSame(gm, GameManager.Instance);
         var power = GameManager.Instance!.m_power!;
         Assert.Equal(1, power.m_currentLevel!.m_index);
-        Assert.Equal(1.3f, power.m_currentLevel.m_value, 4);
-        Assert.Equal(75, power.m_currentLevel.m_upgradeCost);
-        Assert.Equal(950, CoinsManager.Instance!.m_currentCoins);
-        Assert.Equal("950", UIManager.Instance!.m_coinsTxt!.Value);
+        Assert.Equal(1.104f, power.m_currentLevel.m_value, 4);
+        Assert.Equal(1100, power.m_currentLevel.m_upgradeCost);
+        Assert.Equal(800, CoinsManager.Instance!.m_currentCoins);
+        Assert.Equal("800", UIManager.Instance!.m_coinsTxt!.Value);
 
         // The same holds after a restart of the whole process.
         host.Dispose();

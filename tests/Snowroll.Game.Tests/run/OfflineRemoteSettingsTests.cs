@@ -156,17 +156,21 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
         Assert.DoesNotContain('\r', text);
         Publish(text);
 
-        Assert.Equal("1.5,1.6,1.7,0.05", OfflineRemoteSettings.GetString("rush_power_levels"));
-        Assert.Equal("1,1.05,1.1,0.05", OfflineRemoteSettings.GetString("rush_speed_levels"));
-        Assert.Equal("1.2,1.3,1.4,0.05", OfflineRemoteSettings.GetString("power_levels"));
-        Assert.Equal("2,1.9,1.8,0.05", OfflineRemoteSettings.GetString("freeze_levels"));
+        Assert.Equal("1.15,0", OfflineRemoteSettings.GetString("rush_power_levels"));
+        Assert.Equal("1,1.02,0.02", OfflineRemoteSettings.GetString("rush_speed_levels"));
+        Assert.Equal("1.08,0.024", OfflineRemoteSettings.GetString("power_levels"));
+        Assert.Equal("1.8,0.024", OfflineRemoteSettings.GetString("freeze_levels"));
         Assert.Equal("1,1.2,1.4,0.2", OfflineRemoteSettings.GetString("coins_levels"));
-        Assert.Equal("1,1.5,2,2.5,0.5", OfflineRemoteSettings.GetString("upgrade_cost_levels"));
+        Assert.Equal("2,11,1.15", OfflineRemoteSettings.GetString("upgrade_cost_levels"));
         foreach (var name in new[] { "power", "freeze", "coins" })
-            Assert.Equal(50, OfflineRemoteSettings.GetInt(name + "_base_upgrade_cost"));
+            Assert.Equal(100, OfflineRemoteSettings.GetInt(name + "_base_upgrade_cost"));
 
+        // A table of one listed value and its step: 1.08, then 0.024 more a level.
         var power = Utilities.GetFloatsFromStringArray(OfflineRemoteSettings.GetString("power_levels"), 500, false, true)!;
-        Assert.Equal(new[] { 1.2f, 1.3f, 1.4f, 1.45f }, power.Take(4).Select(v => MathF.Round(v, 4)));
+        Assert.Equal(new[] { 1.08f, 1.104f, 1.128f, 1.152f }, power.Take(4).Select(v => MathF.Round(v, 4)));
+        // Costs: the first level 2 x 100, the next 11 x 100, then 115 more a level.
+        var costs = Utilities.GetFloatsFromStringArray(OfflineRemoteSettings.GetString("upgrade_cost_levels"), 500, false, true)!;
+        Assert.Equal(new[] { 2f, 11f, 12.15f, 13.3f }, costs.Take(4).Select(v => MathF.Round(v, 4)));
         // Every line parsed: the only empty row is the one after the final line break.
         Assert.Single(OfflineRemoteSettings.globalArray!, r => r.key == null);
     }
