@@ -21,16 +21,12 @@ public partial class RewardLoopWindowTests
             File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
         var level = Path.Combine(folder, SceneContentLoader.LevelFile);
         var text = File.ReadAllText(level);
-        foreach (var (find, replace) in new[]
+        // Whatever the shipped numbers are: the keys' values replaced.
+        foreach (var (key, value) in new[] { ("snowOnlyStart", "0"), ("coverageStart", "1"), ("coverageMax", "1"), ("dirtMultiplier", "3") })
         {
-            ("\"snowOnlyStart\": 60,", "\"snowOnlyStart\": 0,"),
-            ("\"coverageStart\": 0.15,", "\"coverageStart\": 1,"),
-            ("\"coverageMax\": 0.85,", "\"coverageMax\": 1,"),
-            ("\"dirtMultiplier\": 1", "\"dirtMultiplier\": 3"),
-        })
-        {
-            Assert.Contains(find, text);
-            text = text.Replace(find, replace);
+            var entry = new Regex($"\"{key}\": [0-9.]+");
+            Assert.Matches(entry, text);
+            text = entry.Replace(text, $"\"{key}\": {value}", 1);
         }
         File.WriteAllText(level, text);
         return folder;
@@ -64,7 +60,7 @@ public partial class RewardLoopWindowTests
             Assert.Equal(2, replays.Length);
             foreach (var replay in replays)
             {
-                var (replayCode, replayOut, replayErr) = HeadlessRunner.Run(["replay", replay, "--headless", "--data-dir", dir.FullName]);
+                var (replayCode, replayOut, replayErr) = HeadlessRunner.Run(["replay", replay, "--headless", "--content", content, "--data-dir", dir.FullName]);
                 Assert.True(replayCode == 0, replayOut + replayErr);
                 Assert.Contains("checkpoints and the end state match the recording", replayOut);
             }

@@ -80,6 +80,7 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
         if (m_distanceTxt != null)
             m_distanceTxt.Value = Mathf.RoundToInt(distance?.m_distance ?? 0f).ToString(CultureInfo.InvariantCulture) + " m.";
         var pay = RunReward.Current;
+        ShowBreakdown();
         if (m_rewardTxt != null) m_rewardTxt.Value = pay.Plain.ToString(CultureInfo.InvariantCulture);
         reward = pay.Doubled;
         if (m_doubleRewardTxt != null) m_doubleRewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
@@ -91,6 +92,7 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
         DisableButtons();
         RewardManager.Instance?.DoubleCurrentReward();
         DistanceManager.Instance?.DoubleCurrentReward();
+        ShowBreakdown();
         Collect();
         if (m_rewardTxt != null) m_rewardTxt.Value = resultReward.ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(Hide), HideDelay);

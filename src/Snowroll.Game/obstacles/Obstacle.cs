@@ -129,7 +129,11 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
         if (m_isCrashed)
         {
             foreach (var r in m_allChildMeshRenderers)
-                if (r != null) r.Enabled = !cameraRayHidden && !r.Bounds.Intersects(box);
+            {
+                if (r == null) continue;
+                var bounds = r.Bounds;
+                r.Enabled = !cameraRayHidden && !bounds.Intersects(box) && !PieceClearance.TooNear(Engine, bounds.Center);
+            }
         }
         else if (m_normalMeshRenderer != null)
         {

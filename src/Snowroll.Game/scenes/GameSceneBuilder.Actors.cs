@@ -45,6 +45,7 @@ public sealed partial class GameSceneBuilder
     {
         var engine = gm.Engine;
         var level = BuildLevel(engine, seed, models, content);
+        BuildApron(level);
         var start = level.Track.SampleAt(ThrowerDistance);
         var thrower = BuildThrower(engine, start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position, content.Ball);

@@ -3,7 +3,7 @@ using Snowroll.Platform;
 
 namespace Snowroll.Game;
 
-/// <summary>The rush meter of the wind-up: the bar, its sweeping needle and the stop area under it.</summary>
+/// <summary>The rush meter of the wind-up: the bar and its sweeping needle (the stop area under it: see the meter's other half).</summary>
 public sealed partial class GameSceneBuilder
 {
     /// <summary>Needle travel from the bar's centre to either end, canvas units.</summary>
@@ -15,9 +15,10 @@ public sealed partial class GameSceneBuilder
     private void BuildRushMeter(Transform hud, GameManager gm)
     {
         // The meter: red ends, a yellow band and a green centre, where the needle gives the most power.
-        // Over the slope above the thrower: in the wind-up's framing he stands in the band from
-        // about 0.23 to 0.48 of the screen's height (feet to hat), and the "tap!" hint sits at 0.14.
-        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.6f), Vector2.Zero, UiKit.V(960f, 200f));
+        // Over the slope well above the thrower: in the wind-up's framing he stands in the band from
+        // about 0.23 to 0.48 of the screen's height (feet to hat), and higher while the camera
+        // swings in from the start screen's framing.
+        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, MeterHeight), Vector2.Zero, UiKit.V(960f, 200f));
         meter.GameObject.SetActive(false);
         var backing = UiKit.Image("Backing", meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(940f, 130f), UiKit.Panel, radius: 65f);
         backing.RaycastTarget = false;
@@ -40,14 +41,7 @@ public sealed partial class GameSceneBuilder
         gm.m_rushIndicatorGO = meter.GameObject;
         gm.m_rushIndicatorAnimator = animator;
 
-        // The stop area: the whole lower half of the screen, with a visible hint.
-        var stop = UiKit.Image("StopRushIndicatorButton", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 480f), UiKit.V(1080f, 960f),
-            Color.FromHex("#1E2A3A", 0.08f), ImageShape.Rectangle);
-        stop.RectTransform.Set(Vector2.Zero, UiKit.V(1f, 0.5f), UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UiKit.Label("Hint", stop.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -220f), UiKit.V(600f, 160f), "tap!", 140f, Color.White, shadow: true);
-        stop.GameObject.AddComponent<StopRushIndicatorButton>();
-        stop.GameObject.SetActive(false);
-        gm.m_stopRushIndicatorButton = stop.GameObject;
+        BuildStopArea(hud, gm);
     }
 
     /// <summary>

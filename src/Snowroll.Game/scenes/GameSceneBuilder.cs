@@ -28,7 +28,7 @@ public sealed partial class GameSceneBuilder : SceneBuilder
         ConfigureRush(gameManager);
         BuildBinder(managers, gameManager, economy);
         BuildSceneContent(engine, gameManager, managers);
-        BuildGhost();
+        BuildGhost(engine);
         managers.SetActive(true);
     }
 

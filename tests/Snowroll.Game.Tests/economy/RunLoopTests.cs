@@ -13,11 +13,10 @@ public sealed class RunLoopTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void ThreeRunsEachCollectReloadAndTheWalletPaysForUpgradesBetweenThem()
     {
-        // Frames of 1/30 s and runs broken after 12 s: the loop is what is tested, and a 12 s run
-        // still pays for the tutorial's three purchases.
+        // Frames of 1/30 s: the loop is what is tested, and the physics keeps its own step.
         using var host = GameTestHost.Game(dir, frameSeconds: 1.0 / 30.0);
         host.Engine.LoadSceneNow(GameScenes.Initialise);
-        var bot = new AutoplayBot(host.Engine) { MaxRunSeconds = 12f };
+        var bot = new AutoplayBot(host.Engine);
         var runs = new List<AutoplayRunResult>();
         var scenes = new List<GameManager>();
         int spent = 0;
