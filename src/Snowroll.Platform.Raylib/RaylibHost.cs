@@ -59,6 +59,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)
         RL.SetWindowMinSize(RaylibHostOptions.MinWidth, RaylibHostOptions.MinHeight);
+        if (options.FitToWorkArea) FitWindow(options);
         var stepped = options.FixedStepSeconds > 0 ? new ManualClock() : null;
         var engine = new Engine(stepped ?? (IFrameClock)new RealClock(), scenes, services);
         var host = new RaylibHost(options, engine, stepped) { open = true };
@@ -79,6 +80,17 @@ public sealed partial class RaylibHost : IDisposable
         }
         engine.Services.Get<RenderWorld>().Display.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
         return host;
+    }
+
+    /// <summary>Shrinks a default window that is too tall for its monitor's work area and centres it there.</summary>
+    private static void FitWindow(RaylibHostOptions options)
+    {
+        var area = MonitorWorkArea.Get();
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, area.Width, area.Height, RaylibHostOptions.MinWidth, RaylibHostOptions.MinHeight);
+        if (w == options.Width && h == options.Height) return;
+        Log.Info($"The window is {w}x{h} to fit the screen's work area of {area.Width}x{area.Height}");
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition(area.X + (area.Width - w) / 2, area.Y + Math.Max(0, (area.Height - h - WindowFit.Decorations) / 2 + WindowFit.Decorations - 8));
     }
 
     /// <summary>The engine this window runs.</summary>
@@ -162,7 +174,11 @@ public sealed partial class RaylibHost : IDisposable
             ScreenshotWritten = SaveScreenshot(options.ScreenshotPath);
             keepGoing = false;
         }
-        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null) SaveScreenshot(NextScreenshotPath(options.ScreenshotFolder));
+        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null)
+        {
+            var path = NextScreenshotPath(options.ScreenshotFolder);
+            Engine.Services.Find<Toasts>()?.Show(SaveScreenshot(path) ? "screenshot saved: " + Path.GetFileName(path) : "the screenshot could not be saved (see the log)");
+        }
         if (input.Tap == null) KeepF12FromRaylib();
         RL.EndDrawing();
         LastSplit = new FrameSplit(Milliseconds(t0, t1), Milliseconds(t2, t3), Milliseconds(t3, t4), Milliseconds(t4, Stopwatch.GetTimestamp()), (int)steps);

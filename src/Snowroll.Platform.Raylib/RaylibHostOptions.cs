@@ -18,6 +18,12 @@ public sealed record RaylibHostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// The size was not asked for: shrink the window to the monitor's work area when it is too tall
+    /// for it (a 720-pixel-tall laptop screen), keeping its shape, and centre it there.
+    /// </summary>
+    public bool FitToWorkArea { get; init; }
+
     public string Title { get; init; } = "Snowroll";
 
     /// <summary>Frames to run, then close (0 = until the window closes).</summary>

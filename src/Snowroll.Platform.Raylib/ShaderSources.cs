@@ -75,8 +75,10 @@ internal static class ShaderSources
             vec3 c = base.rgb * fragLight;
             if (greyscale == 1)
             {
+                // Locked: drained of colour and dimmed to a slate grey, so it reads as "not for
+                // you" from afar even where the coloured twin is white (a snowman) or grey (a rock).
                 float l = dot(c, vec3(0.299, 0.587, 0.114));
-                c = vec3(l);
+                c = vec3(l * 0.58 + 0.04) * vec3(0.96, 0.98, 1.04);
             }
             finalColor = vec4(mix(c, fogColor.rgb, fragFog), base.a);
         }

@@ -68,6 +68,9 @@ public sealed record AppOptions
     /// <summary>The bot plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Headless: the run's sound mixed into this WAV file.</summary>
+    public string? MixWav { get; init; }
+
     /// <summary>Runs the bot plays before quitting (0 = no limit).</summary>
     public int Runs { get; init; }
 

@@ -89,6 +89,7 @@ public static class Launcher
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
+        using var mix = options.MixWav != null ? MixRecorder.Attach(host, options.MixWav, Console.Out) : null;
         record(host.Engine);
         host.Engine.LoadSceneNow(options.Scene);
         if (options.Autoplay) return AutoplaySession.RunHeadless(host, options.Runs, Console.Out, options.Frames);

@@ -42,13 +42,14 @@ public static class PlayCommand
         var mute = new Option<bool>("--mute") { Description = "No sound for this launch." };
         var reducedMotion = new Option<bool>("--reduced-motion") { Description = "No camera shake or screen flashes, gentler camera moves, for this launch." };
         var highContrast = new Option<bool>("--high-contrast") { Description = "High-contrast read-outs for this launch." };
+        var mixWav = new Option<string?>("--mix-wav") { Description = "With --headless: write what the run sounds like to this WAV file, and print the loudness of each moment of the game." };
         var runs = OptionRules.WholeNumber("--runs", "Runs the bot plays before quitting; 0 = no limit.", 0, 0, meaning: "0 = no limit");
         var content = ContentOption.Create();
 
         var root = new RootCommand("Snowroll: roll a snowball down an endless slope.")
         {
             headless, frames, scene, seed, dev, dataDir, remote, remoteUrl, remoteEvery, remoteTimeout, analyticsUrl, window, fullscreen, screenshot, atFrame, fixedStep, autoplay, runs, content,
-            uiScale, mute, reducedMotion, highContrast,
+            uiScale, mute, reducedMotion, highContrast, mixWav,
         };
         root.SetAction(parse =>
         {
@@ -56,7 +57,7 @@ public static class PlayCommand
             var size = parse.GetValue(window);
             if (!TryParseSize(size, out int w, out int h))
                 return OptionRules.Fail(stderr, $"--window expects WxH from {RaylibHostOptions.MinWidth}x{RaylibHostOptions.MinHeight} to {RaylibHostOptions.MaxSide}x{RaylibHostOptions.MaxSide}, such as 540x960, not '{size}'");
-            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot)), ("--content", parse.GetValue(content))))
+            if (PathOptionChecks.Refuse(("--data-dir", parse.GetValue(dataDir)), ("--remote-settings", parse.GetValue(remote)), ("--screenshot", parse.GetValue(screenshot)), ("--content", parse.GetValue(content)), ("--mix-wav", parse.GetValue(mixWav))))
                 return OptionRules.UsageError;
             var options = new AppOptions
             {
@@ -84,6 +85,7 @@ public static class PlayCommand
                 Autoplay = parse.GetValue(autoplay),
                 Runs = parse.GetValue(runs),
                 ContentDir = parse.GetValue(content),
+                MixWav = parse.GetValue(mixWav),
             };
             options = options with { Frames = parse.GetValue(frames) ?? (options.Headless && !options.Autoplay ? DefaultHeadlessFrames : 0) };
             var problem = Check(options);
@@ -104,6 +106,14 @@ public static class PlayCommand
             if (why != null) return $"--screenshot {why}";
             if (options.Frames > 0 && options.Frames < options.AtFrame)
                 return $"--frames {options.Frames} ends the game before --at-frame {options.AtFrame}, so no screenshot would be taken";
+        }
+        if (options.MixWav != null)
+        {
+            if (!options.Headless) return "--mix-wav records the headless mix; add --headless (the window plays its sound aloud)";
+            if (!string.Equals(Path.GetExtension(options.MixWav), ".wav", StringComparison.OrdinalIgnoreCase))
+                return $"--mix-wav writes WAV files; '{options.MixWav}' does not end in .wav";
+            var why = OptionRules.WhyNotWritable(options.MixWav);
+            if (why != null) return $"--mix-wav {why}";
         }
         foreach (var (name, url) in new[] { ("--remote-settings-url", options.RemoteSettingsUrl), ("--analytics-url", options.AnalyticsUrl) })
         {

@@ -14,6 +14,7 @@ internal static class WindowLoop
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = services.Settings.Fullscreen,
+            FitToWorkArea = !options.WindowGiven,
             MaxFrames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotAtFrame = options.AtFrame,

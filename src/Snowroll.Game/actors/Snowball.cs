@@ -64,6 +64,8 @@ public sealed class Snowball : SceneSingleton<Snowball>
 
     // Destroy
     public bool m_isKilled;
+    /// <summary>The obstacle the ball broke on, if it broke on one.</summary>
+    [NotCopied] public Obstacle? m_stoppedBy;
     /// <summary>Inactive parent of the broken-ball pieces; activated at death.</summary>
     public Transform? m_piecesParent;
     /// <summary>The ground under the ball is dirt (last probe).</summary>

@@ -4,10 +4,11 @@ using Snowroll.Platform;
 namespace Snowroll.Game;
 
 /// <summary>
-/// Makes the ball's break a moment: the frame it breaks, a burst of snow the ball's size where it
-/// was, the crash thump and a short camera shake, stronger for a bigger ball.
+/// Makes the ball's break a moment: the frame it breaks, a burst of snow the ball's size just in
+/// front of where it was, the crash thump, a short camera shake, stronger for a bigger ball, a
+/// beat of slow motion, and the obstacle that stopped it rimmed in the warning colour.
 /// </summary>
-public sealed class SnowballBreakMoment : Behaviour
+public sealed partial class SnowballBreakMoment : Behaviour
 {
     public Snowball? m_snowball;
     /// <summary>The effects pool of the snow burst.</summary>
@@ -29,8 +30,9 @@ public sealed class SnowballBreakMoment : Behaviour
         played = true;
         float size = MathF.Max(0.1f, ball.m_modelRootTr?.LocalScale.X ?? 1f);
         var at = ball.m_modelRootTr?.Position ?? ball.Transform.Position;
-        FX_Manager.Instance?.Play(m_effectId, at, Vector3.Zero, new Vector3(size * m_effectScale));
+        FX_Manager.Instance?.Play(m_effectId, InFront(at, size), Vector3.Zero, new Vector3(size * m_effectScale));
         m_crashSound?.Play();
         m_shake?.Shake(m_shakeStrength * MathF.Sqrt(size), m_shakeDuration);
+        BeginBeat(ball);
     }
 }

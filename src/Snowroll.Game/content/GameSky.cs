@@ -16,8 +16,8 @@ public static class GameSky
     public static readonly Color Zenith = Color.FromHex("#8FCBF2");
     public static readonly Color Horizon = Color.FromHex("#E6F3FF");
 
-    /// <summary>Face size of the cross in pixels: the gradient is smooth, so small faces lose nothing.</summary>
-    public const int FaceSize = 64;
+    /// <summary>Face size of the cross in pixels: about 0.7° a pixel, fine enough for the soft cloud banks.</summary>
+    public const int FaceSize = 128;
 
     /// <summary>Panorama size: 2:1, one pixel a little under a degree.</summary>
     public const int PanoramaWidth = 512, PanoramaHeight = 256;
@@ -25,7 +25,7 @@ public static class GameSky
     private static readonly Lazy<Texture2D> panorama = new(() =>
         CubemapConverter.ConvertToTexture(CubeCross(FaceSize), PanoramaWidth, PanoramaHeight), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<Mesh> sphere = new(() => DomeMesh(panorama.Value, 1f, rings: 24, segments: 32), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Mesh> sphere = new(() => DomeMesh(panorama.Value, 1f, rings: 48, segments: 96), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>A copy of the sky panorama (row 0 looks straight down, column 0 along −z): the one the dome is coloured from stays as made.</summary>
     public static Texture2D Panorama
@@ -55,11 +55,16 @@ public static class GameSky
         yield return 1f;
     }
 
-    /// <summary>Sky colour seen in direction <paramref name="d"/> (any length): the gradient eases out of the horizon and flattens toward the zenith.</summary>
+    /// <summary>
+    /// Sky colour seen in direction <paramref name="d"/> (any length): the gradient eases out of the
+    /// horizon and flattens toward the zenith, and a ring of soft cloud banks floats low over the
+    /// horizon (see <see cref="SkyClouds"/>).
+    /// </summary>
     public static Color ColorToward(Vector3 d)
     {
         float up = Math.Clamp(d.Y / d.Length(), 0f, 1f);
-        return Color.Lerp(Horizon, Zenith, MathF.Pow(up, 0.55f));
+        var sky = Color.Lerp(Horizon, Zenith, MathF.Pow(up, 0.55f));
+        return SkyClouds.Over(sky, d);
     }
 
     /// <summary>

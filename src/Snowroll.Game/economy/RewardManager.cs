@@ -53,9 +53,16 @@ public sealed class RewardManager : SceneSingleton<RewardManager>
         return 0;
     }
 
-    /// <summary>Plays the first voice that is not already playing; all busy means silence.</summary>
+    [NotCopied] private int lastChimeFrame = -1;
+
+    /// <summary>
+    /// Plays the first voice that is not already playing; all busy means silence. One chime a
+    /// frame: crashes in the same frame would start chimes in step, adding up to a clipping blare.
+    /// </summary>
     public void PlayRewardSound()
     {
+        if (Time.FrameCount == lastChimeFrame) return;
+        lastChimeFrame = Time.FrameCount;
         foreach (var source in m_rewardSoundsPool)
         {
             if (source.IsPlaying) continue;

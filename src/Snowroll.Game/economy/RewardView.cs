@@ -80,6 +80,7 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
         if (m_distanceTxt != null)
             m_distanceTxt.Value = Mathf.RoundToInt(distance?.m_distance ?? 0f).ToString(CultureInfo.InvariantCulture) + " m.";
         reward = Saturating.Add(distance?.m_reward ?? 0, RewardManager.Instance?.m_currentReward ?? 0);
+        ShowBreakdown();
         if (m_rewardTxt != null) m_rewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
         reward = Saturating.Add(reward, reward);
         if (m_doubleRewardTxt != null) m_doubleRewardTxt.Value = reward.ToString(CultureInfo.InvariantCulture);
@@ -91,6 +92,7 @@ public sealed partial class RewardView : SceneSingleton<RewardView>
         DisableButtons();
         if (RewardManager.Instance is { } rewards) rewards.m_currentReward = Saturating.Add(rewards.m_currentReward, rewards.m_currentReward);
         DistanceManager.Instance?.DoubleCurrentReward();
+        ShowBreakdown();
         Collect();
         if (m_rewardTxt != null) m_rewardTxt.Value = resultReward.ToString(CultureInfo.InvariantCulture);
         Invoke(nameof(Hide), HideDelay);

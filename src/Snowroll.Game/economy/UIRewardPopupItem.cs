@@ -6,9 +6,12 @@ namespace Snowroll.Game;
 /// <summary>
 /// One "+N" label of the crash-reward pool: it rises from the crash's place on screen, holds,
 /// then flies into the coin counter, which it refreshes on landing before it frees itself.
-/// The label's anchored position is measured from the canvas's lower-left corner.
+/// The label's anchored position is measured from its frame's lower-left corner. It is kept
+/// inside the frame and below the read-outs along the top; a label started where another still
+/// rises or holds stacks above it (or below, against the top); and the flight curves out to the
+/// counter's side before it climbs, so it never crosses the distance read-out at the top centre.
 /// </summary>
-public sealed class UIRewardPopupItem : Behaviour
+public sealed partial class UIRewardPopupItem : Behaviour
 {
     /// <summary>Seconds of the rise, of the hold and of the flight to the counter.</summary>
     public const float RiseTime = 0.5f, HoldTime = 0.7f, FlyTime = 0.5f;
@@ -46,14 +49,14 @@ public sealed class UIRewardPopupItem : Behaviour
         if (m_canvasGroup != null) m_canvasGroup.Alpha = 1f;
         var camera = MainCamera.Instance?.m_camera;
         var s = camera != null ? camera.WorldToScreenPoint(position) : Vector3.Zero;
-        var k = m_canvasScaler != null ? m_canvasScaler.Transform.LocalScale : Vector3.One;
         startPos = m_startPos != null ? new RectTransformData(m_startPos) : default;
-        startPos.anchoredPosition = new Vector2(s.X / k.X, s.Y / k.Y);
+        startPos.anchoredPosition = Keep(ScreenToFrame(new Vector2(s.X, s.Y)));
         startPos.localScale = Vector3.Zero;
         offsetPos = startPos;
-        offsetPos.anchoredPosition = startPos.anchoredPosition + m_Offset.anchoredPosition;
+        offsetPos.anchoredPosition = Settle(startPos.anchoredPosition + m_Offset.anchoredPosition);
         offsetPos.localScale = Vector3.One;
         endPos = m_endPos != null ? new RectTransformData(m_endPos) : offsetPos;
+        settling = true;
 
         while (timer < RiseTime)
         {
@@ -72,11 +75,15 @@ public sealed class UIRewardPopupItem : Behaviour
             yield return Wait.NextFrame;
         }
         timer = 0f;
+        settling = false;
+        // The turn of the flight: level with the label, straight under the counter.
+        var turn = new Vector2(endPos.anchoredPosition.X, MathF.Min(offsetPos.anchoredPosition.Y, endPos.anchoredPosition.Y));
 
         while (timer < FlyTime)
         {
             t = timer * 2f;
-            var position2 = offsetPos.anchoredPosition + (endPos.anchoredPosition - offsetPos.anchoredPosition) * Mathf.Clamp01(t);
+            float u = Mathf.Clamp01(t);
+            var position2 = (1f - u) * (1f - u) * offsetPos.anchoredPosition + 2f * u * (1f - u) * turn + u * u * endPos.anchoredPosition;
             var scale = Vector3.One + (endPos.localScale - Vector3.One) * Mathf.Clamp01(m_scaleCurve.Evaluate(t));
             Place(position2, scale);
             if (m_canvasGroup != null) m_canvasGroup.Alpha = m_alphaCurve.Evaluate(t);
@@ -85,6 +92,7 @@ public sealed class UIRewardPopupItem : Behaviour
         }
 
         RewardManager.Instance?.RefreshUI();
+        settling = false;
         GameObject.SetActive(false);
     }
 

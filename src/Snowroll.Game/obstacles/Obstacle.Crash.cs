@@ -20,6 +20,7 @@ public sealed partial class Obstacle
         }
         if (ball.m_isKilled) return; // already broken: nothing more to say
         Log.Info(GameObject.Name + "KILLED SNOWBALL");
+        ball.m_stoppedBy = this;
         ball.Kill();
     }
 
@@ -32,6 +33,7 @@ public sealed partial class Obstacle
         bool pieces = ObstaclePieceBudget.Instance is not { m_keepPieces: false };
         if (pieces) m_fracturedMesh?.SetActive(true);
         RewardManager.Instance?.MakeReward(m_reward, Transform.Position);
+        RunSounds.Instance?.Shatter(Transform.LocalScale.X);
         if (m_splineFollower != null) m_splineFollower.Follow = false;
         var ball = Snowball.Instance;
         var gm = GameManager.Instance;

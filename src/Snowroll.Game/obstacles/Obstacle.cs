@@ -133,7 +133,9 @@ public sealed partial class Obstacle : Behaviour, ITriggerEnterHandler, ICollisi
             for (_i = 0; _i < m_allChildMeshRenderers.Count; _i++)
             {
                 _meshRenderer = m_allChildMeshRenderers[_i];
-                if (_meshRenderer != null) _meshRenderer.Enabled = !cameraRayHidden && !_meshRenderer.Bounds.Intersects(box);
+                if (_meshRenderer == null) continue;
+                var bounds = _meshRenderer.Bounds;
+                _meshRenderer.Enabled = !cameraRayHidden && !bounds.Intersects(box) && !PieceClearance.TooNear(Engine, bounds.Center);
             }
         }
         else if (m_normalMeshRenderer != null)

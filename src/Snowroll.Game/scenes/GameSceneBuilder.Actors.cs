@@ -44,6 +44,7 @@ public sealed partial class GameSceneBuilder
     private static ActorContent BuildActors(GameManager gm, int seed, bool devMode, List<FracturedModel>? models, SceneContent content)
     {
         var level = BuildLevel(seed, models, content);
+        BuildApron(level);
         var start = level.Track.SampleAt(ThrowerDistance);
         var thrower = BuildThrower(start.Position, Rotations.Euler(0f, start.YawDegrees, 0f));
         var ball = BuildSnowball(level, thrower.m_fakeSnowball!.Transform.Position, content.Ball);

@@ -67,6 +67,11 @@ public sealed partial class GameSceneBuilder
         ball.m_trailScaleMin = content.FurrowScaleMin.ToVector3();
         ball.m_trailScaleMax = content.FurrowScaleMax.ToVector3();
         ball.m_inputSmooth = content.SteeringSmoothing;
+        var tint = root.AddComponent<FurrowTint>();
+        tint.m_snowball = ball;
+        tint.m_furrow = snowTrail;
+        tint.m_snowColor = snowTrail.Color;
+        tint.m_dirtColor = ActorColors.DirtDark.WithAlpha(0.75f).ToVector4();
         ball.m_piecesParent = pieces;
         ball.m_minScale = content.MinSize;
         ball.m_maxScale = content.MaxSize;

@@ -53,7 +53,7 @@ public sealed partial class GameSceneBuilder
         moment.m_snowball = ball;
         moment.m_effectId = BallBurstEffect;
         moment.m_effectScale = 0.6f;
-        moment.m_crashSound = Sound(managers, "CrashSound", GameSounds.Crash);
+        moment.m_crashSound = Sound(managers, "CrashSound", GameSounds.Crash, 0.7f);
         moment.m_shake = shake;
     }
 

@@ -107,6 +107,7 @@ public sealed partial class GameSceneBuilder
         var cue = root.AddComponent<ObstacleLockCue>();
         cue.m_obstacle = obstacle;
         cue.m_lock = lockGo.Transform;
+        LockOutline.Add(cue, obstacle, ObstacleLayer);
     }
 
     /// <summary>A chunky padlock about one unit tall, its keyhole on the +z face: a white rim, a dark body, a grey shackle.</summary>

@@ -71,7 +71,9 @@ public sealed partial class GameSceneBuilder
     private static void BuildSwipeHint(Transform hints, GameObject managers)
     {
         // Low and a little smaller, so it stays clear of the small ball just after the throw.
-        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 150f), UiKit.V(900f, 340f));
+        // Its foot (the hand's fingertip included) stays some 90 units clear of the screen's edge,
+        // which a short, wide window brings close.
+        var panel = UiKit.Rect("SwipeHint", hints, UiKit.V(0.5f, 0f), UiKit.V(0f, 210f), UiKit.V(900f, 340f));
         panel.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         // A soft dark backing, so the white hint reads over bright snow.
         UiKit.Image("Backing", panel.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(860f, 330f), Color.FromHex("#1E2A3A", 0.35f), radius: 80f)
@@ -80,7 +82,7 @@ public sealed partial class GameSceneBuilder
         track.RaycastTarget = false;
         foreach (float x in new[] { -310f, 310f })
             UiKit.Image("End", track.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(x, 0f), UiKit.V(56f, 56f), Color.White, ImageShape.Circle).RaycastTarget = false;
-        var hand = UiKit.Icon("Hand", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -92f), 150f, UIIcon.Finger, Color.White);
+        var hand = UiKit.Icon("Hand", panel.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -72f), 130f, UIIcon.Finger, Color.White);
         var slide = hand.GameObject.AddComponent<UIPulsation>();
         slide.rectTransform = hand.RectTransform;
         slide.originalPos = hand.RectTransform.AnchoredPosition;
@@ -144,8 +146,9 @@ public sealed partial class GameSceneBuilder
         var title = UiKit.Label("Title", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 50f), UiKit.V(1000f, 220f), "crash it!", 190f, UiKit.Gold, shadow: true);
         title.OutlineWidth = 6f;
         title.OutlineColor = UiKit.GoldEdge;
-        UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
+        var subtitle = UiKit.Label("Subtitle", label.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -110f), UiKit.V(1000f, 100f),
             "smash the colourful ones for coins", 60f, Color.White, shadow: true);
+        ReadoutLook.Outline(subtitle, 7f); // holds over white houses and snow
 
         var hint = managers.AddComponent<Tutorial_CrashIt>();
         hint.m_mainCamera = main;

@@ -35,7 +35,7 @@ public sealed partial class GameSceneBuilder
     private (int Seed, List<FracturedModel> Models)? prepared;
 
     /// <summary>Sounds, sky, then the obstacle models one a step; the fractions run from 0 to 1 over all of it.</summary>
-    public override IEnumerable<float> Prepare(Engine engine) => InShares(GameSounds.Prepare(), GameSky.Prepare(), PrepareLevel(engine));
+    public override IEnumerable<float> Prepare(Engine engine) => InShares(GameSounds.Prepare(), RunSoundClips.Prepare(), GameSky.Prepare(), PrepareLevel(engine));
 
     /// <summary>The level seed of a load: the options' seed source, else their seed, else a new one each load.</summary>
     private int NextSeed() => options.SeedPerLoad?.Invoke() ?? options.Seed ?? Environment.TickCount;

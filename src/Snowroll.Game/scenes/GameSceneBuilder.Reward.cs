@@ -21,7 +21,7 @@ public sealed partial class GameSceneBuilder
         IntegerTexts.Prepare();
         var rewards = managers.AddComponent<RewardManager>();
         for (int i = 0; i < content.Pools.RewardVoices; i++)
-            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins));
+            rewards.m_rewardSoundsPool.Add(Sound(managers, "RewardVoice" + i, GameSounds.Coins, 0.4f));
         var distance = managers.AddComponent<DistanceManager>();
         distance.m_recordingTarget = actors.Ball.GameObject;
         distance.m_rewardMultiplier = content.Level.DistanceCoinsPerMetre;
@@ -45,6 +45,8 @@ public sealed partial class GameSceneBuilder
         var suffix = number.GameObject.AddComponent<UnitSuffix>();
         suffix.m_value = number;
         suffix.m_unit = unit.RectTransform;
+        suffix.m_avoid = ui.m_coinsBump?.GetComponent<RectTransform>();
+        ReadoutLook.Outline(unit);
     }
 
     private static void BuildRewardPopups(Canvas hud, UIManager ui, RewardManager rewards, int labels)
@@ -85,9 +87,13 @@ public sealed partial class GameSceneBuilder
             item.m_scaleCurve = scaleCurve;
             item.m_alphaCurve = alphaCurve;
             item.m_Offset = new RectTransformData { anchoredPosition = UiKit.V(0f, 170f), localScale = Vector3.One };
+            item.m_topReserve = ReadoutsHeight;
             rewards.m_popupsPool.Add(item);
         }
     }
+
+    /// <summary>The band along the top that the read-outs take (distance to the bottom of "best", 270, and the coin pill), kept free of resting labels.</summary>
+    private const float ReadoutsHeight = 290f;
 
     private static RectTransform PopupRect(string name, Transform parent)
         => RectTransform.Create(name, parent).Set(Vector2.Zero, Vector2.Zero, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(360f, 130f));

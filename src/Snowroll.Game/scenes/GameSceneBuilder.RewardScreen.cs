@@ -30,9 +30,11 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Coin", rewardRow.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(-130f, 0f), 116f, UIIcon.Coin, UiKit.Gold);
         view.m_rewardTxt = UiKit.Label("Amount", rewardRow.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(110f, 0f), UiKit.V(340f, 140f), "0", 120f, UiKit.Ink,
             alignment: TextAnchor.MiddleLeft);
+        // Where it comes from: the crashes' coins and the distance's.
+        view.m_breakdownTxt = UiKit.Label("Breakdown", p, UiKit.V(0.5f, 1f), UiKit.V(0f, -566f), UiKit.V(860f, 44f), "", 38f, Color.FromHex("#6B7A90"));
 
         // Collect doubled: the big green button, "x2" and the doubled amount.
-        var doubled = UiKit.Image("DoubleButton", p, UiKit.V(0.5f, 0f), UiKit.V(0f, 380f), UiKit.V(760f, 230f), UiKit.Green, radius: 70f);
+        var doubled = UiKit.Image("DoubleButton", p, UiKit.V(0.5f, 0f), UiKit.V(0f, 362f), UiKit.V(760f, 230f), UiKit.Green, radius: 70f);
         doubled.LowerEdgeHeight = 18f;
         doubled.LowerEdgeColor = UiKit.GreenEdge;
         view.m_watchAdsBtn = doubled.GameObject.AddComponent<Button>();

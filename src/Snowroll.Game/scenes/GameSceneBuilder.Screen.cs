@@ -16,9 +16,10 @@ public sealed partial class GameSceneBuilder
         BuildSky(actors.MainCamera.Transform);
 
         var sounds = managers.AddComponent<SoundsManager>();
-        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins);
-        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error);
-        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade);
+        sounds.m_coinsSound = Sound(managers, "CoinsSound", GameSounds.Coins, 0.6f);
+        sounds.m_buzzErrorSound = Sound(managers, "ErrorSound", GameSounds.Error, 0.5f);
+        sounds.m_rewardSound = Sound(managers, "UpgradeSound", GameSounds.Upgrade, 0.6f);
+        BuildRunSounds(managers);
 
         var hud = UiKit.Canvas("HUD", sortOrder: 0);
         var ui = managers.AddComponent<UIManager>();
@@ -39,11 +40,12 @@ public sealed partial class GameSceneBuilder
         if (options.DevMode) managers.AddComponent<Dev_CoinsKey>();
     }
 
-    private static AudioSource Sound(GameObject owner, string name, AudioClip clip)
+    private static AudioSource Sound(GameObject owner, string name, AudioClip clip, float volume = 1f)
     {
         var go = new GameObject(name, owner.Transform);
         var source = go.AddComponent<AudioSource>();
         source.Clip = clip;
+        source.Volume = volume;
         return source;
     }
 
@@ -82,7 +84,9 @@ public sealed partial class GameSceneBuilder
     {
         // Distance: top centre, the best distance until the run starts.
         ui.m_distanceTxt = UiKit.Label("Distance", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -140f), UiKit.V(560f, 140f), "0", 104f, Color.White, shadow: true);
-        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -235f), UiKit.V(500f, 70f), "best", 52f, Color.White, shadow: true);
+        ui.m_bestDistanceLabel = UiKit.Label("BestLabel", hud, UiKit.V(0.5f, 1f), UiKit.V(0f, -235f), UiKit.V(500f, 70f), ReadoutLook.BestText, 52f, Color.White, shadow: true);
+        ReadoutLook.Outline(ui.m_distanceTxt);
+        ReadoutLook.Outline(ui.m_bestDistanceLabel);
 
         // Coins: top right, with the coin icon, bumping when coins arrive.
         var panel = UiKit.Image("Coins", hud, UiKit.V(1f, 1f), UiKit.V(-190f, -140f), UiKit.V(320f, 120f), UiKit.Panel, radius: 60f);
@@ -112,7 +116,7 @@ public sealed partial class GameSceneBuilder
         ui.m_tapToPlayContainer = UiKit.Mover(tapPanel, UiKit.V(-1500f, 0f));
 
         // Upgrade cards along the bottom; they slide down out of sight.
-        var cards = UiKit.Rect("ResourceCards", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 250f), UiKit.V(1020f, 340f));
+        var cards = UiKit.Rect("ResourceCards", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 262f), UiKit.V(1020f, 370f));
         var defs = new (string Title, UIIcon Icon, Resource? Resource, Color Tint)[]
         {
             ("power", UIIcon.Bolt, gm.m_power, UiKit.Yellow),
@@ -122,13 +126,14 @@ public sealed partial class GameSceneBuilder
         for (int i = 0; i < defs.Length; i++)
         {
             var (title, icon, resource, tint) = defs[i];
-            var card = UiKit.Image("Card_" + title, cards.Transform, UiKit.V(0.5f, 0.5f), UiKit.V((i - 1) * 345f, 0f), UiKit.V(320f, 330f), UiKit.Panel, radius: 56f);
+            var card = UiKit.Image("Card_" + title, cards.Transform, UiKit.V(0.5f, 0.5f), UiKit.V((i - 1) * 345f, 0f), UiKit.V(320f, 360f), UiKit.Panel, radius: 56f);
             card.LowerEdgeHeight = 14f;
             card.LowerEdgeColor = Color.FromHex("#BFD3EE");
             var group = card.GameObject.AddComponent<UIGroup>();
-            UiKit.Icon("Icon", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -80f), 110f, icon, tint);
-            UiKit.Label("Title", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -165f), UiKit.V(300f, 60f), title, 50f, UiKit.Ink);
-            var level = UiKit.Label("Level", card.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 120f), UiKit.V(300f, 50f), "level 1", 42f, UiKit.Ink);
+            UiKit.Icon("Icon", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -72f), 100f, icon, tint);
+            UiKit.Label("Title", card.Transform, UiKit.V(0.5f, 1f), UiKit.V(0f, -150f), UiKit.V(300f, 56f), title, 48f, UiKit.Ink);
+            CardPerks.Add(card, resource, title);
+            var level = UiKit.Label("Level", card.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 118f), UiKit.V(300f, 50f), "level 1", 40f, UiKit.Ink);
             var price = UiKit.Image("Price", card.Transform, UiKit.V(0.5f, 0f), UiKit.V(0f, 50f), UiKit.V(250f, 74f), UiKit.Green, radius: 37f);
             price.RaycastTarget = false;
             UiKit.Icon("Coin", price.Transform, UiKit.V(0f, 0.5f), UiKit.V(40f, 0f), 52f, UIIcon.Coin, UiKit.Gold);
@@ -156,9 +161,10 @@ public sealed partial class GameSceneBuilder
     private void BuildRushMeter(Transform hud, GameManager gm)
     {
         // The meter: red ends, a yellow band and a green centre, where the needle gives the most power.
-        // Over the slope above the thrower: in the wind-up's framing he stands in the band from
-        // about 0.23 to 0.48 of the screen's height (feet to hat), and the "tap!" hint sits at 0.14.
-        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, 0.6f), Vector2.Zero, UiKit.V(960f, 200f));
+        // Over the slope well above the thrower: in the wind-up's framing he stands in the band from
+        // about 0.23 to 0.48 of the screen's height (feet to hat), and higher while the camera
+        // swings in from the start screen's framing.
+        var meter = UiKit.Rect("RushIndicator", hud, UiKit.V(0.5f, MeterHeight), Vector2.Zero, UiKit.V(960f, 200f));
         meter.GameObject.SetActive(false);
         var backing = UiKit.Image("Backing", meter.Transform, UiKit.V(0.5f, 0.5f), Vector2.Zero, UiKit.V(940f, 130f), UiKit.Panel, radius: 65f);
         backing.RaycastTarget = false;
@@ -181,14 +187,7 @@ public sealed partial class GameSceneBuilder
         gm.m_rushIndicatorGO = meter.GameObject;
         gm.m_rushIndicatorAnimator = animator;
 
-        // The stop area: the whole lower half of the screen, with a visible hint.
-        var stop = UiKit.Image("StopRushIndicatorButton", hud, UiKit.V(0.5f, 0f), UiKit.V(0f, 480f), UiKit.V(1080f, 960f),
-            Color.FromHex("#1E2A3A", 0.08f), ImageShape.Rectangle);
-        stop.RectTransform.Set(Vector2.Zero, UiKit.V(1f, 0.5f), UiKit.V(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        UiKit.Label("Hint", stop.Transform, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -220f), UiKit.V(600f, 160f), "tap!", 140f, Color.White, shadow: true);
-        stop.GameObject.AddComponent<StopRushIndicatorButton>();
-        stop.GameObject.SetActive(false);
-        gm.m_stopRushIndicatorButton = stop.GameObject;
+        BuildStopArea(hud, gm);
     }
 
     /// <summary>

@@ -4,7 +4,8 @@ namespace Snowroll.Game;
 
 /// <summary>
 /// The first scene of a launch (build index 0): publishes the shipped offline settings, runs the
-/// start-up collection and, ten frames later, requests the game scene through the loading screen.
+/// start-up collection and, ten frames later, requests the game scene through the loading screen;
+/// meanwhile it shows the loading screen's backdrop.
 /// </summary>
 public sealed class InitializeSceneBuilder : SceneBuilder
 {
@@ -12,6 +13,7 @@ public sealed class InitializeSceneBuilder : SceneBuilder
 
     public override void Build(Engine engine, Scene scene)
     {
+        LoadingSceneBuilder.BuildBackdrop(); // the window's first frames already look like the loading screen
         var root = new GameObject("Initialize");
         root.SetActive(false);
 

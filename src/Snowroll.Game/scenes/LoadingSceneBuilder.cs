@@ -9,7 +9,18 @@ public sealed class LoadingSceneBuilder : SceneBuilder
 
     public override void Build(Engine engine, Scene scene)
     {
-        // The backdrop covers the whole screen, however wide; the title keeps to the portrait column.
+        var root = BuildBackdrop();
+        var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
+        Rest(root, progress);
+    }
+
+    /// <summary>
+    /// The snowy backdrop over the whole screen, however wide, with the snowflake and the title in
+    /// the portrait column; returns the title's canvas. The first scene of a launch shows it too,
+    /// so the window never opens on a blank frame.
+    /// </summary>
+    public static Transform BuildBackdrop()
+    {
         var root = UiKit.Canvas("LoadingBackdrop", sortOrder: 99, portraitColumn: false).Transform;
         var sky = UiKit.Image("Sky", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 0f), UiKit.V(1080f, 1920f), Color.FromHex("#8FCBF2"), ImageShape.Rectangle);
         sky.GetComponent<RectTransform>()!.Stretch();
@@ -38,7 +49,12 @@ public sealed class LoadingSceneBuilder : SceneBuilder
         root = UiKit.Canvas("LoadingCanvas", sortOrder: 100).Transform;
         UiKit.Icon("Flake", root, UiKit.V(0.5f, 0.62f), UiKit.V(0f, 0f), 220f, UIIcon.Snowflake, Color.White);
         UiKit.Label("Title", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, 40f), UiKit.V(1000f, 220f), "Snowroll", 190f, Color.White, shadow: true);
-        var progress = UiKit.Label("Progress", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -140f), UiKit.V(600f, 120f), "", 80f, UiKit.Ink);
+        return root;
+    }
+
+    /// <summary>The loading screen's own part: the "loading" line and the manager that fills in the percentage.</summary>
+    private static void Rest(Transform root, Text progress)
+    {
         // "loading" with dots that count up, one more every quarter second (left-aligned so the word stays put).
         var loading = UiKit.Label("Loading", root, UiKit.V(0.5f, 0.5f), UiKit.V(0f, -250f), UiKit.V(330f, 90f), "loading", 64f, UiKit.Ink,
             alignment: TextAnchor.MiddleLeft);

@@ -9,7 +9,7 @@ public sealed class AudioMixer
 {
     private readonly EnabledList<AudioSource> sources = new();
     private bool muted;
-    private float volume = 1f, musicVolume = 1f, effectsVolume = 1f;
+    private float volume = 1f, musicVolume = 1f, effectsVolume = 1f, ducking = 1f;
 
     /// <summary>The device sounds go to (silent until a host sets one).</summary>
     public IAudioDevice Device { get; set; } = new SilentAudioDevice();
@@ -58,6 +58,22 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// A passing cut of everything, 0 to 1 (1 = none): the pause panel turns the game down under
+    /// itself without touching the player's volumes.
+    /// </summary>
+    public float Ducking
+    {
+        get => ducking;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (value == ducking) return;
+            ducking = value;
+            RefreshVolumes();
+        }
+    }
+
     /// <summary>The volume of <paramref name="bus"/>, 0 to 1.</summary>
     public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? musicVolume : effectsVolume;
 
@@ -70,7 +86,7 @@ public sealed class AudioMixer
 
     /// <summary>The volume a source of volume <paramref name="sourceVolume"/> on <paramref name="bus"/> is heard at.</summary>
     public float Effective(float sourceVolume, AudioBus bus = AudioBus.Effects) =>
-        muted ? 0f : Math.Clamp(sourceVolume, 0f, 1f) * BusVolume(bus) * volume;
+        muted ? 0f : Math.Clamp(sourceVolume, 0f, 1f) * BusVolume(bus) * volume * ducking;
 
     internal void Register(AudioSource s) => sources.Add(s);
 

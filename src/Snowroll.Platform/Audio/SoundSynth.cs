@@ -4,7 +4,7 @@ namespace Snowroll.Platform;
 /// The game's sounds, made in code at 44.1 kHz: short, bright and soft-edged. Each call builds
 /// a new clip; build once and share.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     public const int Rate = 44100;
 

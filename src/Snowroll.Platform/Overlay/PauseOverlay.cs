@@ -131,6 +131,7 @@ public sealed class PauseOverlay : IFrameSystem
         engine.Services.Get<SettingsStore>().Muted = !mixer.Muted;
         mixer.Muted = engine.Services.Get<SettingsStore>().Muted;
         view?.ShowMuted(mixer.Muted);
+        engine.Services.Find<Toasts>()?.Show(mixer.Muted ? SoundOffText : SoundOnText);
     }
 
     /// <summary>Opens the settings screen over the overlay (the overlay's settings button).</summary>
@@ -196,5 +197,15 @@ public sealed class PauseOverlay : IFrameSystem
         focus.FocusOn(0);
     }
 
-    private void Report() => Sdk.SetCovered(IsCovered);
+    private void Report()
+    {
+        mixer.Ducking = IsCovered ? DuckedLevel : 1f; // the game goes on under the panel, quietly
+        Sdk.SetCovered(IsCovered);
+    }
+
+    /// <summary>The toasts of the mute switch.</summary>
+    public const string SoundOffText = "sound off (M)", SoundOnText = "sound on (M)";
+
+    /// <summary>How loud the game is heard while the overlay covers it.</summary>
+    public const float DuckedLevel = 0.3f;
 }

@@ -69,14 +69,17 @@ public sealed class PauseOverlayView
 
         var backdrop = RectTransform.Create("Backdrop", root.Transform).Stretch();
         view.Backdrop = backdrop.GameObject.AddComponent<Image>();
-        view.Backdrop.Color = Ink.WithAlpha(0.55f);
+        view.Backdrop.Color = Ink.WithAlpha(0.72f); // enough that nothing behind competes with the panel
 
         var panel = RectTransform.Create("Panel", root.Transform);
         panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(PanelWidth, PanelHeight + extra * SwitchRow));
         view.Panel = panel.GameObject.AddComponent<Image>();
         view.Panel.Shape = ImageShape.RoundedRectangle;
         view.Panel.CornerRadius = PanelCorner;
-        view.Panel.Color = Color.White.WithAlpha(0.92f);
+        view.Panel.Color = Color.White; // opaque: the screen behind ("best result!") must not read through
+        var fit = panel.GameObject.AddComponent<PanelFit>();
+        fit.Height = PanelHeight;
+        fit.Offset = 40f;
 
         var icon = RectTransform.Create("Icon", panel.Transform);
         icon.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(90f, 90f));

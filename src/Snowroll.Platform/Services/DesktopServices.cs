@@ -32,6 +32,7 @@ public static class DesktopServices
         SettingsScreen.Install(engine); // before the overlay: its keys are taken first
         PauseOverlay.Install(engine, social);
         SaveNotice.Install(engine);
+        Toasts.Install(engine);
 
         string? settingsPath = remoteSettingsPath
             ?? (dataDir != null ? Path.Combine(dataDir, RemoteSettingsFileName) : null);

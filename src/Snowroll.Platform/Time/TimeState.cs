@@ -26,6 +26,18 @@ public sealed class TimeState
     }
     private float timeScale = 1f;
 
+    /// <summary>
+    /// A second multiplier of scaled time, 0.05 to 1, for a slow-motion moment (a crash's beat).
+    /// Kept apart from <see cref="TimeScale"/>, which pausing owns: scaled time runs at real time ×
+    /// both. Real time is untouched.
+    /// </summary>
+    public float SlowMotion
+    {
+        get => slowMotion;
+        set => slowMotion = Math.Clamp(value, 0.05f, 1f);
+    }
+    private float slowMotion = 1f;
+
     /// <summary>Length of one physics step, 1/60 s by default.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
@@ -51,7 +63,7 @@ public sealed class TimeState
     {
         float real = (float)Math.Clamp(realSeconds, 0.0, MaximumDeltaTime);
         UnscaledDeltaTime = real;
-        FrameDeltaTime = real * timeScale;
+        FrameDeltaTime = real * timeScale * slowMotion;
         TimeSinceStart += FrameDeltaTime;
         UnscaledTimeSinceStart += real;
         FrameCount++;

@@ -30,7 +30,7 @@ public sealed class MeshTrailRenderer : Behaviour
     /// <summary>Length behind the head over which the ribbon fades to transparent, world units.</summary>
     public float FadeLength = 25f;
 
-    /// <summary>Colour at the head (linear RGBA).</summary>
+    /// <summary>Colour at the head (linear RGBA). Each point keeps the colour it was left with: a change colours the ribbon from there on.</summary>
     public Vector4 Color = Vector4.One;
 
     /// <summary>
@@ -46,6 +46,7 @@ public sealed class MeshTrailRenderer : Behaviour
     [NotCopied] private Vector3[] points = Array.Empty<Vector3>();
     [NotCopied] private Vector3[] ups = Array.Empty<Vector3>();
     [NotCopied] private bool[] onGround = Array.Empty<bool>();
+    [NotCopied] private Vector4[] tints = Array.Empty<Vector4>();
     [NotCopied] private PhysicsWorld? physics;
     [NotCopied] private int head = -1;
     [NotCopied] private int count;
@@ -101,12 +102,14 @@ public sealed class MeshTrailRenderer : Behaviour
             points[head] = p;
             ups[head] = Vector3.UnitY;
             onGround[head] = OnGround(p);
+            tints[head] = Color;
             if (count < max) count++;
         }
         else if (count >= 2)
         {
             points[head] = p; // the head follows the object between points
             onGround[head] = OnGround(p);
+            tints[head] = Color;
         }
         Rebuild(max);
     }
@@ -123,6 +126,7 @@ public sealed class MeshTrailRenderer : Behaviour
         points = new Vector3[max];
         ups = new Vector3[max];
         onGround = new bool[max];
+        tints = new Vector4[max];
         Vertices = new Vector3[max * 2];
         Colors = new Vector4[max * 2];
         Indices = new int[(max - 1) * 6];
@@ -150,7 +154,8 @@ public sealed class MeshTrailRenderer : Behaviour
             right = right.LengthSquared() > 1e-10f ? Vector3.Normalize(right) : Vector3.UnitX;
             var centre = points[i] + ups[i] * Scale.Y;
             float alpha = FadeLength > 0f ? Math.Clamp(1f - along / FadeLength, 0f, 1f) : 1f;
-            var c = new Vector4(Color.X, Color.Y, Color.Z, Color.W * alpha);
+            var t = tints[i];
+            var c = new Vector4(t.X, t.Y, t.Z, t.W * alpha);
             Vertices[VertexCount] = centre - right * halfWidth;
             Vertices[VertexCount + 1] = centre + right * halfWidth;
             Colors[VertexCount] = c;

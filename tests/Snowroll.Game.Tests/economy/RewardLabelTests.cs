@@ -42,7 +42,8 @@ public sealed class RewardLabelTests : IDisposable
                 voices[i] = new GameObject("Voice" + i).AddComponent<AudioSource>();
                 voices[i].Clip = new AudioClip("chime", new float[4410], 44100); // 0.1 s
                 r.m_rewardSoundsPool.Add(voices[i]);
-                var rect = RectTransform.Create("Label" + i, frame.Transform);
+                // Anchored at the frame's lower-left corner, as in the scene.
+                var rect = RectTransform.Create("Label" + i, frame.Transform).Set(Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), Vector2.Zero, new(300f, 100f));
                 rect.GameObject.SetActive(false);
                 var item = rect.GameObject.AddComponent<UIRewardPopupItem>();
                 item.m_canvasScaler = canvas;
@@ -93,8 +94,10 @@ public sealed class RewardLabelTests : IDisposable
     {
         rewards.StartRecordingReward();
         rewards.MakeReward(10, Ahead);
-        rewards.MakeReward(20, Ahead); // the same frame: both labels and both voices busy
-        rewards.MakeReward(30, Ahead); // nothing free: no label, no sound, but it counts
+        rewards.MakeReward(20, Ahead); // the same frame: both labels busy, one chime (chimes in step would blare)
+        Assert.False(voices[1].IsPlaying);
+        host.RunFrame();
+        rewards.MakeReward(30, Ahead); // nothing free: no label, but it counts; the next frame's chime takes the second voice
         Assert.Equal(60, rewards.m_currentReward);
         Assert.Equal(new[] { "+10", "+20" }, new[] { Label(0).m_valueText!.Value, Label(1).m_valueText!.Value });
         Assert.True(voices[1].IsPlaying);
@@ -127,8 +130,10 @@ public sealed class RewardLabelTests : IDisposable
         Assert.Equal(Vector3.One, rect.LocalScale);
         Assert.Equal("100", Counter);
 
-        host.RunSeconds(0.6); // 1.45 s: half-way to the counter, half-shrunk, half-faded
-        Assert.Equal(new Vector2(720f, 1430f), rect.AnchoredPosition, new Vector2Comparer(40f));
+        // 1.45 s: half-way to the counter, half-shrunk, half-faded. The flight curves through the
+        // turn under the counter, (900, 1060): ¼ of the rest + ½ of the turn + ¼ of the end (900, 1800).
+        host.RunSeconds(0.6);
+        Assert.Equal(new Vector2(810f, 1245f), rect.AnchoredPosition, new Vector2Comparer(40f));
         Assert.InRange(rect.LocalScale.X, 0.70f, 0.80f);
         Assert.InRange(Label(0).m_canvasGroup!.Alpha, 0.4f, 0.6f);
         Assert.True(Flying(0));
@@ -153,6 +158,41 @@ public sealed class RewardLabelTests : IDisposable
         host.RunSeconds(1.4);
         Assert.Equal(1.5f, item.m_canvasGroup!.Alpha);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), item.m_rect!.LocalScale); // the end scale, not beyond it
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "ahead")]
+    [InlineData(-100f, 0f, "far off the left edge")]
+    [InlineData(100f, 0f, "far off the right edge")]
+    [InlineData(0f, -100f, "below the bottom")]
+    [InlineData(0f, 100f, "above the top, among the read-outs")]
+    [InlineData(-100f, 100f, "the top-left corner")]
+    public void LabelsStartedTogetherRestInsideTheScreenWithoutOverlapping(float x, float y, string where)
+    {
+        foreach (var item in rewards.m_popupsPool) item.m_topReserve = 300f;
+        rewards.StartRecordingReward();
+        var at = new Vector3(x, y, 10f);
+        rewards.MakeReward(137, at);
+        rewards.MakeReward(910, at); // the same crash point, the same frame
+        host.RunSeconds(0.8); // both risen and holding
+        var boxes = new Rect[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var r = Label(i).m_rect!;
+            Assert.Equal(Vector3.One, r.LocalScale);
+            boxes[i] = r.ScreenRect;
+            Assert.True(boxes[i].X >= 0f && boxes[i].Max.X <= 1080f && boxes[i].Y >= 0f, $"{where}: label {i} at {boxes[i]} leaves the screen");
+            Assert.True(boxes[i].Max.Y <= 1920f - 300f, $"{where}: label {i} at {boxes[i]} rests among the read-outs");
+        }
+        bool overlap = boxes[0].X < boxes[1].Max.X && boxes[1].X < boxes[0].Max.X && boxes[0].Y < boxes[1].Max.Y && boxes[1].Y < boxes[0].Max.Y;
+        Assert.False(overlap, $"{where}: {boxes[0]} and {boxes[1]} overlap");
+
+        // Once the first has flown, a new label may rest where it was.
+        host.RunSeconds(1.2);
+        Assert.False(Flying(0));
+        rewards.MakeReward(5, at);
+        host.RunSeconds(0.8);
+        Assert.Equal(boxes[0], Label(0).m_rect!.ScreenRect);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

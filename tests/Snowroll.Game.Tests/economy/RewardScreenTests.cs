@@ -65,6 +65,7 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal("125 m.", View.m_distanceTxt!.Value);
         Assert.Equal("65", View.m_rewardTxt!.Value);
         Assert.Equal("130", View.m_doubleRewardTxt!.Value);
+        Assert.Equal("25 from crashes + 40 for distance", View.m_breakdownTxt!.Value);
         Assert.Equal("x2", View.m_watchAdsBtn!.GetComponentInChildren<Text>(includeInactive: true)!.Value);
         Assert.Equal("run complete", View.m_completedLbl!.Value); // not a best: the scene's headline
         Assert.False(View.m_fireworksCamera!.Enabled);
@@ -85,6 +86,7 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal(0, RewardManager.Instance!.m_currentReward);
         Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Instance!.m_coinsTxt!.Value);
         Assert.Equal(which == "doubled" ? "130" : "65", View.m_rewardTxt!.Value);
+        Assert.Equal(which == "doubled" ? "50 from crashes + 80 for distance" : "25 from crashes + 40 for distance", View.m_breakdownTxt!.Value);
 
         // Every button is faded and locked: a second tap on any of them pays nothing more.
         foreach (var other in new[] { View.m_watchAdsBtn!, View.m_collectBtn!, View.m_collect2Btn! })

@@ -110,9 +110,10 @@ public class AudioTests
     [Fact]
     public void Synthesized_clips_are_short_audible_and_within_range()
     {
-        foreach (var clip in new[] { SoundSynth.CoinChime(), SoundSynth.ErrorBuzz(), SoundSynth.UpgradeFanfare(), SoundSynth.CrashThump(), SoundSynth.ThrowWhoosh() })
+        foreach (var clip in new[] { SoundSynth.CoinChime(), SoundSynth.ErrorBuzz(), SoundSynth.UpgradeFanfare(), SoundSynth.CrashThump(), SoundSynth.ThrowWhoosh(),
+                     SoundSynth.Shatter(), SoundSynth.Click(), SoundSynth.MeterTick(), SoundSynth.BestSting() })
         {
-            Assert.InRange(clip.Length, 0.2f, 1f);
+            Assert.InRange(clip.Length, 0.03f, 1.5f);
             float peak = 0f;
             foreach (var s in clip.Samples)
             {
@@ -122,5 +123,70 @@ public class AudioTests
             Assert.InRange(peak, 0.5f, 1f);
             Assert.True(MathF.Abs(clip.Samples[^1]) < 0.05f, $"{clip.Name} ends with a click");
         }
+    }
+
+    [Fact]
+    public void Loops_are_audible_within_range_and_join_without_a_click()
+    {
+        foreach (var clip in new[] { SoundSynth.SnowRollLoop(), SoundSynth.DirtRollLoop(), SoundSynth.WindLoop(), SoundSynth.MenuMusic(), SoundSynth.RunMusic() })
+        {
+            Assert.InRange(clip.Length, 1f, 30f);
+            float peak = 0f, step = 0f;
+            for (int i = 0; i < clip.Samples.Length; i++)
+            {
+                float v = clip.Samples[i];
+                Assert.False(float.IsNaN(v), clip.Name);
+                peak = MathF.Max(peak, MathF.Abs(v));
+                if (i > 0) step = MathF.Max(step, MathF.Abs(v - clip.Samples[i - 1]));
+            }
+            Assert.InRange(peak, 0.5f, 1f);
+            // The jump from the last sample back to the first is no bigger than the clip's own steps.
+            float seam = MathF.Abs(clip.Samples[0] - clip.Samples[^1]);
+            Assert.True(seam <= step * 1.05f, $"{clip.Name}: seam {seam} against its largest step {step}");
+        }
+    }
+
+    [Fact]
+    public void The_mixing_device_sums_its_voices_at_their_volume_and_pitch_and_loops_wrap()
+    {
+        var device = new MixingAudioDevice();
+        var ramp = new AudioClip("ramp", [0f, 0.25f, 0.5f, 0.75f]);
+        var flat = new AudioClip("flat", [0.5f, 0.5f]);
+        int a = device.Play(ramp, 1f, loop: false);
+        int b = device.Play(flat, 0.5f, loop: true);
+        var out1 = new float[6];
+        device.Render(out1);
+        // The ramp plays once (4 samples); the flat loop goes on at half volume.
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f, 0.25f, 0.25f }, out1);
+        Assert.Equal(1, device.VoiceCount);
+
+        device.SetPitch(b, 0.5f);
+        device.SetVolume(b, 1f);
+        var out2 = new float[2];
+        device.Render(out2);
+        Assert.Equal(new[] { 0.5f, 0.5f }, out2);
+
+        int c = device.Play(ramp, 1f, loop: false);
+        device.SetPitch(c, 2f); // every other sample: 0, 0.5, then done
+        device.Stop(b);
+        var out3 = new float[3];
+        device.Render(out3);
+        Assert.Equal(new[] { 0f, 0.5f, 0f }, out3);
+        Assert.Equal(0, device.VoiceCount);
+        Assert.Equal(2, device.PeakVoices);
+        Assert.NotEqual(0, a);
+    }
+
+    [Fact]
+    public void The_mixing_device_drops_plays_beyond_its_voice_limit()
+    {
+        var device = new MixingAudioDevice();
+        var clip = new AudioClip("one", [0.01f]);
+        for (int i = 0; i < MixingAudioDevice.MaxVoices; i++) Assert.NotEqual(0, device.Play(clip, 1f, loop: true));
+        Assert.Equal(0, device.Play(clip, 1f, loop: true));
+        Assert.Equal(1, device.Dropped);
+        var output = new float[1];
+        device.Render(output);
+        Assert.Equal(0.01f * MixingAudioDevice.MaxVoices, output[0], 4);
     }
 }

@@ -162,4 +162,42 @@ public sealed class PauseOverlayTests : IDisposable
         Assert.False(Overlay.IsOpen);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void TheGameIsDuckedUnderTheOverlayAndComesBackWhenItCloses()
+    {
+        var mixer = host.Engine.Services.Get<AudioMixer>();
+        Assert.Equal(1f, mixer.Ducking);
+        Press(Key.Escape);
+        Assert.Equal(PauseOverlay.DuckedLevel, mixer.Ducking);
+        Assert.Equal(PauseOverlay.DuckedLevel * 0.5f, mixer.Effective(0.5f, AudioBus.Music), 4);
+        Overlay.SetMinimized(true); // still covered
+        Press(Key.Escape);
+        Assert.Equal(PauseOverlay.DuckedLevel, mixer.Ducking);
+        Overlay.SetMinimized(false);
+        Assert.Equal(1f, mixer.Ducking);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 600)]
+    [InlineData(300, 400)]
+    public void ThePanelKeepsClearOfTheWindowsEdgesAndIsOpaque(int width, int height)
+    {
+        host.Display.SetSize(width, height);
+        Press(Key.Escape);
+        host.RunFrame();
+        var view = Overlay.View!;
+        var panel = view.Panel.RectTransform.ScreenRect;
+        float margin = 0.02f * height;
+        Assert.True(panel.Y >= margin && panel.Max.Y <= height - margin, $"panel {panel} in a window {height} tall");
+        Assert.True(panel.X >= 0f && panel.Max.X <= width, $"panel {panel} in a window {width} wide");
+        Assert.Equal(1f, view.Panel.Color.A);
+        // The buttons still take clicks where they are drawn.
+        Press(Key.Escape);
+        Press(Key.Escape);
+        Click(Overlay.View!.ResumeButton);
+        Assert.False(Overlay.IsOpen);
+    }
 }

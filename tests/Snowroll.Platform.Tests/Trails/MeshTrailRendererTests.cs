@@ -42,6 +42,29 @@ public class MeshTrailRendererTests
     }
 
     [Fact]
+    public void A_colour_change_colours_the_ribbon_from_there_on()
+    {
+        using var host = new HeadlessHost();
+        var g = new GameObject(host.Engine, "Ball");
+        var trail = g.AddComponent<MeshTrailRenderer>();
+        trail.Offset = Vector3.Zero;
+        trail.MinPointDistance = 1f;
+        trail.FadeLength = 0f;
+        trail.MaxPoints = 16;
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        var brown = new Vector4(0.4f, 0.25f, 0.15f, 1f);
+        for (int i = 0; i <= 12; i++)
+        {
+            trail.Color = i < 8 ? white : brown; // the ball reaches dirt at 8
+            g.Transform.Position = new Vector3(0, 0, i);
+            host.RunFrame();
+        }
+        // Newest first: the five points from 12 down to 8 brown, the ones before white.
+        for (int k = 0; k < trail.PointCount; k++)
+            Assert.Equal(k < 5 ? brown : white, trail.Colors[2 * k]);
+    }
+
+    [Fact]
     public void A_slow_object_still_leaves_points_behind()
     {
         using var host = new HeadlessHost();
