@@ -15,7 +15,13 @@ public sealed class OfflineReward : Behaviour
     /// Set by the first check of the app process, so scene reloads for new runs skip it. Kept per
     /// thread, one engine to a thread, so side-by-side test launches do not share it.
     /// </summary>
-    [ThreadStatic] public static bool ApplicationIsStarted;
+    [ThreadStatic] private static bool applicationIsStarted;
+
+    /// <summary>Whether this launch has already had its chance at the offline reward (kept per thread, as an engine runs on one).</summary>
+    public static bool ApplicationIsStarted => applicationIsStarted;
+
+    /// <summary>Starts the launch afresh on this thread: the next game scene may offer the offline reward again.</summary>
+    public static void ForgetLaunch() => applicationIsStarted = false;
 
     /// <summary>Coins per hour away before the multiplier.</summary>
     public int m_offlineBaseReward;
@@ -45,8 +51,8 @@ public sealed class OfflineReward : Behaviour
 
     protected override void Start()
     {
-        if (ApplicationIsStarted) return;
-        ApplicationIsStarted = true;
+        if (applicationIsStarted) return;
+        applicationIsStarted = true;
         var clock = Engine.Services.DeviceClock;
         long now = clock.UtcNowTicks;
         if (Engine.Services.Prefs.HasKey(LastDateTimeKey))

@@ -13,7 +13,7 @@ public sealed class OfflineRewardTests : IDisposable
 
     public OfflineRewardTests()
     {
-        OfflineReward.ApplicationIsStarted = false; // a fresh app process
+        OfflineReward.ForgetLaunch(); // a fresh app process
         prefs = new PreferenceStore(PrefsPath);
         var scenes = new SceneRegistry().Register(1, new DelegateSceneBuilder("Game", (_, _) => BuildScene()));
         host = new HeadlessHost(scenes, new EngineServices { Prefs = prefs, DeviceClock = clock });
@@ -22,7 +22,7 @@ public sealed class OfflineRewardTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        OfflineReward.ApplicationIsStarted = false;
+        OfflineReward.ForgetLaunch();
         Directory.Delete(dir, true);
     }
 

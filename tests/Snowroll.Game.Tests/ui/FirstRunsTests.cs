@@ -10,11 +10,11 @@ public sealed class FirstRunsTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("snowroll-first-runs").FullName;
     private readonly FixedDeviceClock clock = new(Launch);
 
-    public FirstRunsTests() => OfflineReward.ApplicationIsStarted = false;
+    public FirstRunsTests() => OfflineReward.ForgetLaunch();
 
     public void Dispose()
     {
-        OfflineReward.ApplicationIsStarted = false;
+        OfflineReward.ForgetLaunch();
         Directory.Delete(dir, true);
     }
 
@@ -83,7 +83,7 @@ public sealed class FirstRunsTests : IDisposable
         using (var first = Start()) first.RunFrames(30);
         Assert.Equal(Launch.ToString(CultureInfo.InvariantCulture), new PreferenceStore(Path.Combine(dir, "prefs.json")).GetString("LastDateTime"));
 
-        OfflineReward.ApplicationIsStarted = false; // a new app process
+        OfflineReward.ForgetLaunch(); // a new app process
         clock.UtcNowTicks = Launch + TimeSpan.FromHours(5.5).Ticks;
         using var host = Start();
         var bot = new AutoplayBot(host.Engine) { BuyUpgrades = false };
