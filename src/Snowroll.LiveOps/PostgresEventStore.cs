@@ -55,16 +55,7 @@ public sealed class PostgresEventStore : IEventStore
         var source = NpgsqlDataSource.Create(ConnectionFor(url));
         try
         {
-            await using var cmd = source.CreateCommand("""
-                CREATE TABLE IF NOT EXISTS events (
-                    id TEXT PRIMARY KEY NOT NULL,
-                    name TEXT NOT NULL,
-                    session TEXT NOT NULL,
-                    payload TEXT NOT NULL,
-                    recorded_at TEXT NOT NULL,
-                    received_at TEXT NOT NULL);
-                CREATE INDEX IF NOT EXISTS events_recorded_at ON events (recorded_at);
-                """);
+            await using var cmd = source.CreateCommand(EventStores.CreateTableSql);
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
             return new PostgresEventStore(source);
         }

@@ -44,16 +44,7 @@ public sealed class SqliteEventStore : IEventStore
         Execute(store.writer, "PRAGMA journal_mode=WAL;");
         Execute(store.writer, "PRAGMA synchronous=FULL;");
         Execute(store.writer, "PRAGMA busy_timeout=30000;");
-        Execute(store.writer, """
-            CREATE TABLE IF NOT EXISTS events (
-                id TEXT PRIMARY KEY NOT NULL,
-                name TEXT NOT NULL,
-                session TEXT NOT NULL,
-                payload TEXT NOT NULL,
-                recorded_at TEXT NOT NULL,
-                received_at TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS events_recorded_at ON events (recorded_at);
-            """);
+        Execute(store.writer, EventStores.CreateTableSql);
         store.writing = Task.Run(store.WriteAsync);
         return store;
     }

@@ -36,23 +36,14 @@ public sealed partial class SettingsStore
             Log.Warning($"Settings at {path} are empty; using the defaults");
             return;
         }
-        JsonDocument doc;
-        try
+        var doc = JsonObjectText.Parse(read.Text, out string? problem);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(read.Text);
-        }
-        catch (JsonException e)
-        {
-            SetAside($"it is not valid JSON: {e.Message}", keptEntries: false);
+            SetAside(problem!, keptEntries: false);
             return;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside("its top level is not an object", keptEntries: false);
-                return;
-            }
             int dropped = 0;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
