@@ -90,6 +90,21 @@ public sealed class BalanceOutputTests : IDisposable
     [Fact]
     public void ASecondCommandOnTheFolderIsTurnedAwayAndASecondCtrlCStopsAtOnceKeepingWholeRows()
     {
+        // The first Ctrl+C lets the run under way finish, which takes a fraction of a second here; now
+        // and then it ends before the second press arrives, and the process leaves on the first. That
+        // says nothing about the second press, so the press pair is tried again on a new command.
+        for (int attempt = 1; ; attempt++)
+        {
+            var (stoppedAtOnce, errors) = PressCtrlCTwice(checkSecondCommand: attempt == 1);
+            if (stoppedAtOnce) break;
+            Assert.True(attempt < 3, "each command ended on its first Ctrl+C before the second reached it\n" + errors);
+        }
+    }
+
+    private (bool StoppedAtOnce, string Errors) PressCtrlCTwice(bool checkSecondCommand)
+    {
+        string lastRows = Path.Combine(Out, BalanceCommand.CsvFileName);
+        if (File.Exists(lastRows)) File.Delete(lastRows); // the last attempt's
         using var first = ProcessRunner.Start(["balance", "--runs", "1000", "--run-cap", "20", "--out", Out]);
         var errors = new StringBuilder();
         first.ErrorDataReceived += (_, e) =>
@@ -103,16 +118,20 @@ public sealed class BalanceOutputTests : IDisposable
             string csv = Path.Combine(Out, BalanceCommand.CsvFileName);
             Assert.True(WaitFor(() => File.Exists(csv) && File.ReadAllLines(csv).Length >= 2), "no run was finished\n" + errors);
 
-            var (code, _, second) = ProcessRunner.Run(["balance", "--runs", "1", "--out", Out], timeoutSeconds: 60);
-            Assert.True(code == 2, $"exit {code}\n{second}");
-            Assert.Contains($"error: --out {Out} is in use by another balance command (process {first.Id}", second);
+            if (checkSecondCommand)
+            {
+                var (code, _, second) = ProcessRunner.Run(["balance", "--runs", "1", "--out", Out], timeoutSeconds: 60);
+                Assert.True(code == 2, $"exit {code}\n{second}");
+                Assert.Contains($"error: --out {Out} is in use by another balance command (process {first.Id}", second);
+            }
 
-            Signal(first.Id);
-            Assert.True(WaitFor(() => Text(errors).Contains("press Ctrl+C again", StringComparison.Ordinal)), Text(errors));
-            Signal(first.Id);
+            Interrupt(first.Id);
+            Assert.True(WaitFor(() => Text(errors).Contains("press Ctrl+C again", StringComparison.Ordinal), pollMs: 2), Text(errors));
+            Interrupt(first.Id);
             Assert.True(first.WaitForExit(120_000), "still running after the second Ctrl+C");
             Assert.Equal(BalanceRunner.StoppedExitCode, first.ExitCode);
-            Assert.Contains("balance: stopped at once; the rows of the finished runs are kept", Text(errors));
+            if (!Text(errors).Contains("balance: stopped at once; the rows of the finished runs are kept", StringComparison.Ordinal))
+                return (false, Text(errors));
             Assert.DoesNotContain("   at ", Text(errors));
 
             var lines = File.ReadAllLines(csv);
@@ -123,13 +142,21 @@ public sealed class BalanceOutputTests : IDisposable
                 Assert.StartsWith($"0,{i},", lines[i]);
             }
             Assert.EndsWith("\n", File.ReadAllText(csv));
+            return (true, Text(errors));
         }
         finally
         {
             if (!first.HasExited) first.Kill(entireProcessTree: true);
+            _ = stdout;
         }
-        _ = stdout;
     }
+
+    // Ctrl+C straight from this process: starting a `kill` process would add its own start-up time
+    // between the two presses.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private static void Interrupt(int pid) => Assert.Equal(0, SendSignal(pid, 2 /* SIGINT */));
 
     private static string Text(StringBuilder b)
     {
@@ -137,22 +164,17 @@ public sealed class BalanceOutputTests : IDisposable
     }
 
     /// <summary>Waits (up to a minute, a guard against a hang, not a measure) until <paramref name="done"/>.</summary>
-    private static bool WaitFor(Func<bool> done)
+    private static bool WaitFor(Func<bool> done, int pollMs = 50)
     {
         var guard = Stopwatch.StartNew();
         while (!done())
         {
             if (guard.Elapsed > TimeSpan.FromSeconds(60)) return false;
-            Thread.Sleep(50);
+            Thread.Sleep(pollMs);
         }
         return true;
     }
 
-    private static void Signal(int pid)
-    {
-        using var kill = Process.Start("kill", ["-INT", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-    }
 
     private static void Mkfifo(string path)
     {

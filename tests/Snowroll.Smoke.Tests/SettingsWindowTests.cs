@@ -47,7 +47,9 @@ public sealed class SettingsWindowTests : IDisposable
                 Assert.Equal(1.1, saved.RootElement.GetProperty("ui_scale").GetDouble(), 3);
             }
             var larger = WaitFor(() => Shot(display, first), s => GreenWidth(s) > designed * 1.05, 60, "the larger interface");
-            Assert.InRange(GreenWidth(larger), designed * 1.05, designed * 1.15);
+            // One step up is 110 %; the button also breathes up to 7 % larger, and either shot can catch
+            // it anywhere in its breath: 1.10 × 1.07 at the most (the saved 1.1 is checked exactly above).
+            Assert.InRange(GreenWidth(larger), designed * 1.05, designed * 1.19);
         }
         finally
         {
