@@ -157,8 +157,19 @@ public sealed class SettingsWindowTests : IDisposable
     private Screenshot Shot(VirtualDisplay display, Process game)
     {
         var before = Directory.GetFiles(data, "*.png").ToHashSet();
+        // A key sent while a new window is still being mapped and given the keyboard never reaches it,
+        // so F12 is pressed again every 10 s until its file arrives (this test counts no presses).
+        var pressed = Stopwatch.StartNew();
         Keys(display, game, "F12");
-        var file = WaitFor(() => Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f)), f => f != null, 60, "the F12 screenshot")!;
+        var file = WaitFor(() =>
+        {
+            if (pressed.Elapsed.TotalSeconds > 10)
+            {
+                Keys(display, game, "F12");
+                pressed.Restart();
+            }
+            return Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f));
+        }, f => f != null, 60, "the F12 screenshot")!;
         Thread.Sleep(200);
         return new Screenshot(file);
     }

@@ -46,8 +46,10 @@ public sealed class WindowInputTests : IDisposable
             display.Tool("mousemove", "--window", window, "270", "350"); // over the window, so it has the keyboard
 
             // The start screen at 540 × 960: "tap to play" across the middle (pixels from the bottom-left).
-            var start = WaitFor(() => Shot(display, game), s => s.Count(120, 320, 300, 60, Green) > 300 * 60 / 2, 120, "the start screen");
+            var start = WaitFor(() => Shot(display, game, untilTheWindowAnswers: true), s => s.Count(120, 320, 300, 60, Green) > 300 * 60 / 2, 120, "the start screen");
             Assert.Equal((540, 960), (start.Width, start.Height));
+            // From here on the window has the keyboard, and every F12 must give exactly one file.
+            screenshotsAsked = Directory.GetFiles(data, "*.png").Length;
 
             Instant(game, () => display.Tool("key", "F11"));
             var full = WaitFor(() => Shot(display, game), s => s.Width == ScreenW, 60, "fullscreen");
@@ -115,12 +117,27 @@ public sealed class WindowInputTests : IDisposable
     }
 
     /// <summary>Presses F12 instantly and reads the new screenshot from the data folder.</summary>
-    private Screenshot Shot(VirtualDisplay display, Process game)
+    private Screenshot Shot(VirtualDisplay display, Process game, bool untilTheWindowAnswers = false)
     {
         var before = Directory.GetFiles(data, "*.png").ToHashSet();
         Instant(game, () => display.Tool("key", "F12"));
         screenshotsAsked++;
-        var file = WaitFor(() => Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f)), f => f != null, 60, "the F12 screenshot")!;
+        string? NewFile() => Directory.GetFiles(data, "*.png").FirstOrDefault(f => !before.Contains(f));
+        if (untilTheWindowAnswers)
+        {
+            // A key sent while the new window is still being mapped and given the keyboard never
+            // reaches it; until the first shot arrives, the press is repeated now and then.
+            var watch = Stopwatch.StartNew();
+            double nextPress = 10;
+            while (NewFile() == null && watch.Elapsed.TotalSeconds < 60)
+            {
+                Thread.Sleep(500);
+                if (watch.Elapsed.TotalSeconds < nextPress) continue;
+                Instant(game, () => display.Tool("key", "F12"));
+                nextPress += 10;
+            }
+        }
+        var file = WaitFor(NewFile, f => f != null, 60, "the F12 screenshot")!;
         Thread.Sleep(200); // written in one go, but give the encoder its moment
         return new Screenshot(file);
     }
