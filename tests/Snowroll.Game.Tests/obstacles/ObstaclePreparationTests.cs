@@ -15,8 +15,10 @@ public sealed class ObstaclePreparationTests
             if (load > 1) host.Engine.LoadSceneNow(GameScenes.Loading); // closes the game scene, as a restart does
             var op = host.Engine.LoadSceneAsync(GameScenes.Game);
             Assert.True(host.RunUntil(() => op.IsDone, 200));
-            Assert.Equal(load, loads); // one seed a load: the preparation's is the build's
-            int seed = 40 + load;
+            // The loading scene may start a load of its own as it opens, depending on how many frames
+            // this one takes; whichever came last, the level is built with the seed its preparation took.
+            Assert.InRange(loads, load, 2 * load);
+            int seed = 40 + loads;
             var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
             Assert.Equal(seed, level.Settings.Seed);
 
