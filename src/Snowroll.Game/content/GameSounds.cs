@@ -20,8 +20,8 @@ public static class GameSounds
     public static AudioClip Crash => Once(ref crash, SoundSynth.CrashThump);
     public static AudioClip Whoosh => Once(ref whoosh, SoundSynth.ThrowWhoosh);
 
-    /// <summary>The clip in <paramref name="slot"/>, made by <paramref name="make"/> under the lock the first time (every sound goes through here).</summary>
-    private static AudioClip Once(ref AudioClip? slot, Func<AudioClip> make)
+    /// <summary>The clip in <paramref name="slot"/>, made by <paramref name="make"/> under the lock the first time (every shared sound goes through here, the run's too).</summary>
+    internal static AudioClip Once(ref AudioClip? slot, Func<AudioClip> make)
     {
         var made = Volatile.Read(ref slot);
         if (made != null) return made;
