@@ -20,6 +20,17 @@ public static class Launcher
         typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly,
     ]));
 
+    /// <summary>
+    /// A headless launch compiles the engine's, the game's and the physics library's code on worker
+    /// threads too, but spends no frame waiting for it: the first load waits for it within its last
+    /// preparation frame (see <see cref="CodeWarmup.HoldsFrames"/>), so a seeded run loads in the
+    /// same frames however fast the warm-up goes, and the game scene's activation runs compiled code.
+    /// </summary>
+    public static void StartHeadlessCodeWarmup(Engine engine) => engine.Services.Set(CodeWarmup.Start(
+    [
+        typeof(Engine).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly,
+    ], holdsFrames: false));
+
     public static int Run(AppOptions options)
     {
         // In --dev the content is read again at every scene load, so a designer's change shows in the next run.
@@ -86,6 +97,7 @@ public static class Launcher
     private static int RunHeadless(AppOptions options, SceneRegistry scenes, EngineServices services, Action<Engine> record)
     {
         using var host = new HeadlessHost(scenes, services);
+        StartHeadlessCodeWarmup(host.Engine);
         using var signals = QuitSignals.Listen(host.Engine.Services.Get<AppLifetime>());
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);

@@ -47,13 +47,6 @@ public static class GameSky
     /// </summary>
     public static Mesh Sphere => sphere.Value;
 
-    /// <summary>Makes the sky ahead of the scene that shows it (a background load's preparation); yields once, when done, or not at all when an earlier load made it.</summary>
-    public static IEnumerable<float> Prepare()
-    {
-        if (sphere.IsValueCreated) yield break; // made by an earlier load
-        _ = sphere.Value;
-        yield return 1f;
-    }
 
     /// <summary>
     /// Sky colour seen in direction <paramref name="d"/> (any length): the gradient eases out of the

@@ -5,33 +5,27 @@ namespace Snowroll.Game;
 /// <summary>
 /// The sounds that carry a run (rolling, grinding, wind, shatter, clicks, the meter's tick, the
 /// best-result sting, the two music loops), synthesized once per process during the first load
-/// of the game scene and shared by every later load. Made under the shared sounds' lock: a load on another
-/// engine's thread (the tests run several at once) waits for a clip another is making.
+/// of the game scene (on worker threads, see <see cref="SharedAssets"/>) and shared by every later
+/// load. Each is made under its own lock, as the shared sounds are: a load on another engine's
+/// thread (the tests run several at once) waits for a clip another is making.
 /// </summary>
 public static class RunSoundClips
 {
-    private static AudioClip? snowRoll, dirtRoll, wind, shatter, click, tick, best, menuMusic, runMusic;
+    private static readonly Lazy<AudioClip> snowRoll = new(SoundSynth.SnowRollLoop), dirtRoll = new(SoundSynth.DirtRollLoop),
+        wind = new(SoundSynth.WindLoop), shatter = new(SoundSynth.Shatter), click = new(SoundSynth.Click),
+        tick = new(SoundSynth.MeterTick), best = new(SoundSynth.BestSting), menuMusic = new(SoundSynth.MenuMusic),
+        runMusic = new(SoundSynth.RunMusic);
 
-    public static AudioClip SnowRoll => GameSounds.Once(ref snowRoll, SoundSynth.SnowRollLoop);
-    public static AudioClip DirtRoll => GameSounds.Once(ref dirtRoll, SoundSynth.DirtRollLoop);
-    public static AudioClip Wind => GameSounds.Once(ref wind, SoundSynth.WindLoop);
-    public static AudioClip Shatter => GameSounds.Once(ref shatter, SoundSynth.Shatter);
-    public static AudioClip Click => GameSounds.Once(ref click, SoundSynth.Click);
-    public static AudioClip Tick => GameSounds.Once(ref tick, SoundSynth.MeterTick);
-    public static AudioClip Best => GameSounds.Once(ref best, SoundSynth.BestSting);
-    public static AudioClip MenuMusic => GameSounds.Once(ref menuMusic, SoundSynth.MenuMusic);
-    public static AudioClip RunMusic => GameSounds.Once(ref runMusic, SoundSynth.RunMusic);
+    public static AudioClip SnowRoll => snowRoll.Value;
+    public static AudioClip DirtRoll => dirtRoll.Value;
+    public static AudioClip Wind => wind.Value;
+    public static AudioClip Shatter => shatter.Value;
+    public static AudioClip Click => click.Value;
+    public static AudioClip Tick => tick.Value;
+    public static AudioClip Best => best.Value;
+    public static AudioClip MenuMusic => menuMusic.Value;
+    public static AudioClip RunMusic => runMusic.Value;
 
-    /// <summary>Synthesizes whatever is missing, one clip per step; yields the fraction done (nothing when all are made).</summary>
-    public static IEnumerable<float> Prepare()
-    {
-        var steps = new Func<AudioClip>[] { () => SnowRoll, () => DirtRoll, () => Wind, () => Shatter, () => Click, () => Tick, () => Best, () => MenuMusic, () => RunMusic };
-        var made = new[] { snowRoll, dirtRoll, wind, shatter, click, tick, best, menuMusic, runMusic };
-        for (int i = 0; i < steps.Length; i++)
-        {
-            if (made[i] != null) continue;
-            steps[i]();
-            yield return (i + 1f) / steps.Length;
-        }
-    }
+    /// <summary>Every one of these sounds, made on first use.</summary>
+    internal static IEnumerable<Lazy<AudioClip>> All => [snowRoll, dirtRoll, wind, shatter, click, tick, best, menuMusic, runMusic];
 }

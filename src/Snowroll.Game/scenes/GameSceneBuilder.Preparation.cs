@@ -5,9 +5,10 @@ namespace Snowroll.Game;
 
 /// <summary>
 /// The work a background load of the game scene does ahead of the build, a step a frame while the
-/// loading screen shows: the sounds, the sky, and the level's obstacle models, each fractured with
-/// this load's seed and its pieces' hull mass properties worked out. The build that follows takes
-/// what was prepared, so the frame in which the scene appears only creates objects.
+/// loading screen shows: the sounds and the sky (made on worker threads meanwhile, see
+/// <see cref="SharedAssets"/>), and the level's obstacle models, each fractured with this load's
+/// seed and its pieces' hull mass properties worked out. The build that follows takes what was
+/// prepared, so the frame in which the scene appears only creates objects.
 /// </summary>
 public sealed partial class GameSceneBuilder
 {
@@ -34,8 +35,11 @@ public sealed partial class GameSceneBuilder
     /// <summary>What the last preparation made for the build that follows it (null once taken, or when none ran).</summary>
     private (int Seed, List<FracturedModel> Models)? prepared;
 
-    /// <summary>Sounds, sky, then the obstacle models one a step; the fractions run from 0 to 1 over all of it.</summary>
-    public override IEnumerable<float> Prepare(Engine engine) => InShares(GameSounds.Prepare(), RunSoundClips.Prepare(), GameSky.Prepare(), PrepareLevel(engine));
+    /// <summary>
+    /// Sounds and sky set going, the obstacle models two a step while they are made, then the wait
+    /// for the last of them; the fractions run from 0 to 1 over all of it.
+    /// </summary>
+    public override IEnumerable<float> Prepare(Engine engine) => InShares(SharedAssets.Start(), PrepareLevel(engine), SharedAssets.Finish());
 
     /// <summary>The level seed of a load: the options' seed source, else their seed, else a new one each load.</summary>
     private int NextSeed() => options.SeedPerLoad?.Invoke() ?? options.Seed ?? Environment.TickCount;

@@ -137,10 +137,14 @@ public sealed partial class Engine
                     continue;
                 }
                 // The code warm-up in flight is part of every preparation: activation then runs compiled code.
-                if (Services.Find<CodeWarmup>() is { IsDone: false })
+                if (Services.Find<CodeWarmup>() is { IsDone: false } warmup)
                 {
-                    op.Progress = 0.9f * Math.Min(0.999f, WarmupShare());
-                    continue;
+                    if (warmup.HoldsFrames)
+                    {
+                        op.Progress = 0.9f * Math.Min(0.999f, WarmupShare());
+                        continue;
+                    }
+                    warmup.Wait(); // in this frame, whatever it takes: the frames stay the same
                 }
                 op.prepared = true;
                 op.Progress = 0.9f;
@@ -152,8 +156,8 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>The share of the code warm-up done (1 when this engine has none).</summary>
-    private float WarmupShare() => Services.Find<CodeWarmup>()?.Progress ?? 1f;
+    /// <summary>The share of the code warm-up done (1 when this engine has none, or one that holds no frames back).</summary>
+    private float WarmupShare() => Services.Find<CodeWarmup>() is { HoldsFrames: true } warmup ? warmup.Progress : 1f;
 
     private Scene OpenScene(int buildIndex, bool prepare)
     {

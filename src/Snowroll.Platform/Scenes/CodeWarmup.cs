@@ -10,7 +10,9 @@ namespace Snowroll.Platform;
 /// scene of a launch spends most of its activation frame compiling (some 80 ms of a 150 ms frame
 /// under Xvfb). Register one on an engine (<c>engine.Services.Set(CodeWarmup.Start(...))</c>) and
 /// its background scene loads hold their progress below 0.9 until it is done, while the loading
-/// screen keeps animating; engines without one (the tests) load exactly as before.
+/// screen keeps animating; engines without one (the tests) load exactly as before. One started
+/// with <c>holdsFrames: false</c> (headless launches) holds no frame back: a prepared load's last
+/// step waits for it in that frame, so how many frames a load takes never depends on the threads.
 /// <para>
 /// Every method with a body is compiled, and so are the generic instantiations that they call
 /// (<c>List&lt;Vector3&gt;.Add</c>, <c>GetComponent&lt;Obstacle&gt;</c>), followed a few calls deep:
@@ -30,8 +32,9 @@ public sealed class CodeWarmup
     private readonly ConcurrentDictionary<MethodBase, byte> seen = new();
     private int typesDone;
 
-    private CodeWarmup(List<Type> types, int workers)
+    private CodeWarmup(List<Type> types, int workers, bool holdsFrames)
     {
+        HoldsFrames = holdsFrames;
         Types = types.Count;
         var queue = new ConcurrentQueue<Type>(types);
         var threads = new Task[workers];
@@ -48,7 +51,19 @@ public sealed class CodeWarmup
     }
 
     /// <summary>A warm-up that is done when <paramref name="work"/> is (tests).</summary>
-    internal CodeWarmup(Task work) => task = work;
+    internal CodeWarmup(Task work, bool holdsFrames = true)
+    {
+        task = work;
+        HoldsFrames = holdsFrames;
+    }
+
+    /// <summary>
+    /// True: loads spend frames until it is done (the window, where the loading screen animates
+    /// meanwhile), and their progress counts it. False: a prepared load waits for it within its
+    /// frame and its progress leaves it out, so the frames of a load are the same however fast the
+    /// warm-up goes (headless runs, which must load in the same frames in every process).
+    /// </summary>
+    public bool HoldsFrames { get; }
 
     /// <summary>Types to go through.</summary>
     public int Types { get; }
@@ -65,9 +80,9 @@ public sealed class CodeWarmup
     /// <summary>
     /// Starts compiling the methods of <paramref name="assemblies"/> (each assembly once) on worker
     /// threads: half the machine's cores less one, at least one, so the main thread and the
-    /// software rasterizer keep theirs.
+    /// software rasterizer keep theirs. See <see cref="HoldsFrames"/> for <paramref name="holdsFrames"/>.
     /// </summary>
-    public static CodeWarmup Start(IEnumerable<Assembly> assemblies)
+    public static CodeWarmup Start(IEnumerable<Assembly> assemblies, bool holdsFrames = true)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         var types = new List<Type>();
@@ -79,7 +94,7 @@ public sealed class CodeWarmup
             foreach (var t in found)
                 if (t is { ContainsGenericParameters: false, IsInterface: false }) types.Add(t);
         }
-        return new CodeWarmup(types, Math.Max(1, Environment.ProcessorCount / 2 - 1));
+        return new CodeWarmup(types, Math.Max(1, Environment.ProcessorCount / 2 - 1), holdsFrames);
     }
 
     private void Compile(Type type)

@@ -7,7 +7,7 @@ namespace Snowroll.Bench;
 /// <summary>
 /// A headless launch, always in a fresh process: the time from the process's start (as the system
 /// recorded it) to the end of the start screen's first frame, through the initialise and loading
-/// scenes as a launch goes, with the desktop services and a data folder of its own; then every
+/// scenes as a launch goes, with the desktop services, the code warm-up and a data folder of its own; then every
 /// frame from the one where the game scene activates until two seconds of frames after, none of
 /// which may take over two display refreshes.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class StartupBench : IBenchFigure
             var services = new EngineServices { Prefs = new PreferenceStore(Path.Combine(dataDir, "prefs.json")), DataDirectory = dataDir };
             using var host = new HeadlessHost(Launcher.CreateScenes(new GameSceneOptions { Seed = 7 }), services);
             DesktopServices.Install(host.Engine, null);
+            Launcher.StartHeadlessCodeWarmup(host.Engine); // as a headless launch does
             host.Engine.LoadSceneNow(GameScenes.Initialise);
             var frame = new Stopwatch();
             var activation = new List<double>();

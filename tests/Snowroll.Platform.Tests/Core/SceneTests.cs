@@ -101,6 +101,36 @@ public class SceneTests
     }
 
     [Fact]
+    public void AWarmupThatHoldsNoFramesIsWaitedForWithinTheLoadsFramesAndLeavesItsProgressAlone()
+    {
+        // Frames to activation and the progress seen on each, with the warm-up given or none.
+        (int Frames, List<float> Progress) Load(CodeWarmup? warmup)
+        {
+            using var host = Host();
+            host.Engine.LoadSceneNow(0);
+            if (warmup != null) host.Engine.Services.Set(warmup);
+            var op = host.Engine.LoadSceneAsync(1);
+            var progress = new List<float>();
+            int frames = 0;
+            while (!op.IsDone && frames < 20)
+            {
+                host.RunFrame();
+                frames++;
+                progress.Add(op.Progress);
+            }
+            Assert.True(op.IsDone);
+            return (frames, progress);
+        }
+
+        var plain = Load(null);
+        var slow = new CodeWarmup(Task.Delay(300), holdsFrames: false);
+        var waited = Load(slow);
+        Assert.True(slow.IsDone); // done by the time the scene opened
+        Assert.Equal(plain.Frames, waited.Frames);
+        Assert.Equal(plain.Progress, waited.Progress);
+    }
+
+    [Fact]
     public void CodeWarmupGoesThroughWholeAssembliesWithoutFailing()
     {
         // The engine's own code and the physics library: generics, iterators, closures, native calls.
