@@ -46,6 +46,13 @@ public static class DisplayCheck
         }
         nint display;
         unsafe { display = ((delegate* unmanaged<nint, nint>)open)(0); }
+        // A local server that is there but refuses (it is resetting after its last client left, which
+        // takes a moment) is asked again for up to a second; a display that is not there fails at once.
+        for (int tries = 0; display == 0 && tries < 20 && LocalServerIsThere(name); tries++)
+        {
+            Thread.Sleep(50);
+            unsafe { display = ((delegate* unmanaged<nint, nint>)open)(0); }
+        }
         if (display == 0)
         {
             NativeLibrary.Free(x11);
@@ -53,6 +60,14 @@ public static class DisplayCheck
             return null;
         }
         return new Probe(x11, close, display);
+    }
+
+    /// <summary>Whether DISPLAY names a local server (":N" or ":N.S") whose socket is in place.</summary>
+    private static bool LocalServerIsThere(string name)
+    {
+        if (!name.StartsWith(':')) return false;
+        var number = name[1..].Split('.')[0];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
     private sealed class Probe(nint library, nint close, nint display) : IDisposable

@@ -121,7 +121,12 @@ public sealed class CollectorTests : IAsyncLifetime
     {
         using var client = server.Client();
         var events = Enumerable.Range(0, 4000).Select(i => Events.Finish($"big-{i:D8}", "player-dddd", "2027-01-02T10:00:00Z", i, i)).ToArray();
-        using var response = await client.PostAsync("v1/events", TestCollector.Json(Events.Batch(events)));
+        // A sender that asks first ("Expect: 100-continue") hears the refusal before it sends the body;
+        // one that sends it all at once can have its connection reset under the answer, as the
+        // collector closes a connection whose body it will not read.
+        using var request = new HttpRequestMessage(HttpMethod.Post, "v1/events") { Content = TestCollector.Json(Events.Batch(events)) };
+        request.Headers.ExpectContinue = true;
+        using var response = await client.SendAsync(request);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
     }
 

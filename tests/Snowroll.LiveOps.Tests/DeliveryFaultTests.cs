@@ -24,6 +24,14 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
         int port = server.Server.Port;
 
         // 1. The collector goes away during the run: the quit's flush cannot deliver, the events stay queued.
+        //    Until it has gone, a send is cut off as an outage cuts it, so a run that ends before the
+        //    collector stops finds it just as gone.
+        server.Fault = c =>
+        {
+            if (c.Request.Path != "/v1/events") return Task.FromResult(false);
+            c.Abort();
+            return Task.FromResult(true);
+        };
         using (var game = Game.Start(DeliveryCheck.Play(data.Path, server.EventsUrl, runs: 1, seed: 5)))
         {
             Assert.True(Game.WaitFor(() => File.Exists(Path.Combine(data.Path, DesktopServices.AnalyticsFileName)), 60), "no event was recorded");

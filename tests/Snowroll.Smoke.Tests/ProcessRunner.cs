@@ -10,16 +10,16 @@ internal static class ProcessRunner
     /// <summary>Starts Snowroll.dll with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo(ResetsInterrupt ? "env" : "dotnet")
+        var psi = new ProcessStartInfo(ResetsSignals ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        if (ResetsInterrupt)
+        if (ResetsSignals)
         {
-            psi.ArgumentList.Add("--default-signal=INT,QUIT");
+            psi.ArgumentList.Add("--default-signal");
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(GameDll);
@@ -34,18 +34,19 @@ internal static class ProcessRunner
 
     /// <summary>
     /// A shell that starts the test run in the background (`dotnet test &amp;` in a script) hands every
-    /// child an ignored Ctrl+C, and a process that starts with it ignored never sees one: the tests that
-    /// press Ctrl+C would wait in vain. Where the system's env can, the game starts with it as a
-    /// terminal gives it (env replaces itself with the game, so the process id is the game's).
+    /// child an ignored Ctrl+C, and one started under nohup an ignored hang-up; a process that starts
+    /// with a signal ignored never sees it, and the tests that send it would wait in vain. Where the
+    /// system's env can, the game starts with every signal as a terminal gives it (env replaces itself
+    /// with the game, so the process id is the game's).
     /// </summary>
-    private static bool ResetsInterrupt => ResetsInterruptCheck.Value;
+    private static bool ResetsSignals => ResetsSignalsCheck.Value;
 
-    private static readonly Lazy<bool> ResetsInterruptCheck = new(() =>
+    private static readonly Lazy<bool> ResetsSignalsCheck = new(() =>
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT,QUIT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
             probe.StandardError.ReadToEnd();
             probe.WaitForExit();
             return probe.ExitCode == 0;

@@ -10,10 +10,12 @@ namespace Snowroll.Smoke.Tests;
 internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process server;
+    private readonly System.Text.StringBuilder said;
 
-    private VirtualDisplay(Process server, string name)
+    private VirtualDisplay(Process server, string name, System.Text.StringBuilder said)
     {
         this.server = server;
+        this.said = said;
         Name = name;
     }
 
@@ -32,14 +34,17 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>
     /// Starts a server of <paramref name="width"/> × <paramref name="height"/>. The server picks a free
     /// display number itself and writes it once it accepts connections, so tests running side by
-    /// side (in this process or another) never share or race for a number.
+    /// side (in this process or another) never share or race for a number. It does not reset when its
+    /// last client leaves, so the short xdotool connections that come and go while the game starts
+    /// never make it start over under the game's first connection.
     /// </summary>
     public static VirtualDisplay Start(int width, int height)
     {
         var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
+        var said = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { } number || !int.TryParse(number.Trim(), out int n))
@@ -48,7 +53,7 @@ internal sealed class VirtualDisplay : IDisposable
             p.Dispose();
             throw new InvalidOperationException("Xvfb did not report a display number");
         }
-        return new VirtualDisplay(p, $":{n}");
+        return new VirtualDisplay(p, $":{n}", said);
     }
 
     /// <summary>Runs xdotool on this display; returns its standard output.</summary>
@@ -61,6 +66,13 @@ internal sealed class VirtualDisplay : IDisposable
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
         return output.Trim();
+    }
+
+    /// <summary>For a failure message: whether the server still runs, and what it printed.</summary>
+    public string Describe()
+    {
+        string state = server.HasExited ? $"the X server {Name} has ended (exit {server.ExitCode})" : $"the X server {Name} is running";
+        lock (said) return $"{state}; it printed:\n{said}";
     }
 
     public void Dispose()

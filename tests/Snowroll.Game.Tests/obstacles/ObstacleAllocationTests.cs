@@ -24,7 +24,7 @@ public sealed class ObstacleAllocationTests : IDisposable
             for (int f = 0; f < 300; f++)
             {
                 rig.BallSize(f % 2 == 0 ? 1.5f : 2.5f); // verdicts flip every frame
-                foreach (var o in obstacles) InvokeUpdate(o);
+                foreach (Component o in obstacles) o.Update();
             }
         }
         Frames(); // warm: first calls compiled
@@ -46,9 +46,4 @@ public sealed class ObstacleAllocationTests : IDisposable
         Assert.Equal(0, plays);
         GameObject.DestroyImmediate(camera);
     }
-
-    private static readonly System.Reflection.MethodInfo Update =
-        typeof(Obstacle).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-
-    private static readonly Action<Obstacle> InvokeUpdate = (Action<Obstacle>)Delegate.CreateDelegate(typeof(Action<Obstacle>), Update);
 }

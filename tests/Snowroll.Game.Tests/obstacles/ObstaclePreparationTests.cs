@@ -12,15 +12,14 @@ public sealed class ObstaclePreparationTests
         using var host = new HeadlessHost(GameScenes.Create(new GameSceneOptions { SeedPerLoad = () => 40 + ++loads }));
         for (int load = 1; load <= 2; load++)
         {
-            if (load > 1) host.Engine.LoadSceneNow(GameScenes.Loading); // closes the game scene, as a restart does
-            var op = host.Engine.LoadSceneAsync(GameScenes.Game);
-            Assert.True(host.RunUntil(() => op.IsDone, 200));
-            // The loading scene may start a load of its own as it opens, depending on how many frames
-            // this one takes; whichever came last, the level is built with the seed its preparation took.
-            Assert.InRange(loads, load, 2 * load);
-            int seed = 40 + loads;
-            var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
-            Assert.Equal(seed, level.Settings.Seed);
+            // As the game changes scene: through the loading screen, which closes what is open (the
+            // game scene of the load before) and prepares the next in the background.
+            LoadingScreenManager.LoadScene(host.Engine, GameScenes.Game);
+            EndlessLevelGenerator? level = null;
+            Assert.True(host.RunUntil(() => (level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()) is { } l && l.Settings.Seed != 40 + load - 1, 600));
+            Assert.Equal(load, loads); // one preparation a load
+            int seed = 40 + load;
+            Assert.Equal(seed, level!.Settings.Seed);
 
             // The tree template holds the pieces of the tree cut with the level seed + 1, not those of an earlier load.
             var tree = Child(host.Engine.FindObject("ObstacleTemplates")!, "Obstacle_Tree");

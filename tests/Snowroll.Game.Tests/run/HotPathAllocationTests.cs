@@ -38,8 +38,7 @@ public sealed class HotPathAllocationTests : IDisposable
         var target = new GameObject("Target");
         distance.m_recordingTarget = target;
         distance.StartDistanceRecording();
-        var update = (Action<DistanceManager>)Delegate.CreateDelegate(typeof(Action<DistanceManager>),
-            typeof(DistanceManager).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+        Component counter = distance;
         float z = 0f;
         void Metres(int n)
         {
@@ -47,7 +46,7 @@ public sealed class HotPathAllocationTests : IDisposable
             {
                 z += 1f;
                 target.Transform.Position = new Vector3(0f, 0f, z);
-                update(distance);
+                counter.Update();
             }
         }
         Metres(10);

@@ -69,11 +69,10 @@ public sealed class RunSoundsTests : IDisposable
         if (Snowball.Instance.m_inDirt) Assert.True(Sounds.m_dirtRoll!.Volume > Sounds.m_snowRoll.Volume, $"dirt {Sounds.m_dirtRoll.Volume}, snow {Sounds.m_snowRoll.Volume}");
 
         // The loops' frame: nothing allocated.
-        var update = (Action<RunSounds>)Delegate.CreateDelegate(typeof(Action<RunSounds>),
-            typeof(RunSounds).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+        Component loops = Sounds;
         Assert.Equal(0, Allocations.Least(() =>
         {
-            for (int i = 0; i < 2000; i++) update(Sounds);
+            for (int i = 0; i < 2000; i++) loops.Update();
         }));
     }
 }

@@ -62,7 +62,7 @@ public sealed class SkyTests
     private sealed class Mover : Behaviour
     {
         public Transform? Target;
-        protected override void Update() => Target!.Position += new Vector3(0f, -1f, 12f);
+        protected internal override void Update() => Target!.Position += new Vector3(0f, -1f, 12f);
     }
 
     [Fact]

@@ -176,9 +176,7 @@ public class LifecycleTests
                 foreach (var m in members) { list.Remove(m); list.Add(m); }
         }
         Switch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Switch();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(Switch));
         Assert.Equal(members, list); // every one switched back on in order: the order is the same
     }
 

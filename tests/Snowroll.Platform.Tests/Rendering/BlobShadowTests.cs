@@ -85,9 +85,11 @@ public class BlobShadowTests
             trail.GroundReach = 1.5f;
             trail.MinPointDistance = 0.2f;
             for (int i = 0; i < 120; i++) Step(fx, owner, i); // fill the trail's ring and warm up
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 120; i < 420; i++) Step(fx, owner, i);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            int frame = 120;
+            long bytes = Allocations.Least(() =>
+            {
+                for (int end = frame + 300; frame < end; frame++) Step(fx, owner, frame);
+            });
             Assert.True(bytes == 0, $"{bytes} B over 300 frames");
             Assert.True(shadow.CurrentOpacity > 0f && trail.IndexCount > 0);
         }

@@ -1,6 +1,6 @@
-namespace Snowroll.Game.Tests;
+namespace Snowroll.Tests;
 
-/// <summary>Counts what a piece of code allocates on the calling thread.</summary>
+/// <summary>Counts what a piece of code allocates on the calling thread (shared by the test projects).</summary>
 internal static class Allocations
 {
     /// <summary>
