@@ -6,11 +6,13 @@ namespace Snowroll.Platform.Raylib;
 /// A mesh on the GPU: unindexed triangles (positions, normals, colours) in one vertex array, each
 /// sub-mesh a contiguous range. Re-uploaded when the mesh's version changes; a re-upload that fits
 /// the buffers already made writes into them, and the staging arrays are kept, so a mesh rebuilt
-/// in place (a recycled ground segment) costs no new GPU buffers and no garbage.
+/// in place (a recycled ground segment) costs no new GPU buffers and no garbage. A smooth mesh
+/// whose vertices many triangles share (the sky) can go up indexed instead (<see cref="UploadIndexed"/>),
+/// so the driver shades each vertex once rather than once per triangle.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private uint vao, vboPosition, vboNormal, vboColor;
+    private uint vao, vboPosition, vboNormal, vboColor, vboIndex;
     private int capacity;
     private float[] pos = Array.Empty<float>(), nor = Array.Empty<float>(), col = Array.Empty<float>();
 
@@ -23,12 +25,72 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public const uint PositionLocation = 0, NormalLocation = 2, ColorLocation = 3;
 
+    /// <summary>True when the last upload was <see cref="UploadIndexed"/>: sub-mesh ranges then count indices.</summary>
+    public bool Indexed { get; private set; }
+
     /// <summary>Vertices drawn over every sub-mesh, as of the last upload.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> as its own vertices and 16-bit triangle indices, replacing
+    /// what was there; sub-mesh ranges are then ranges of indices. A mesh with more vertices than
+    /// 16-bit indices reach goes up unindexed (<see cref="Upload"/>).
+    /// </summary>
+    public void UploadIndexed(Mesh mesh)
+    {
+        int vertices = mesh.VertexCount;
+        if (vertices > ushort.MaxValue + 1)
+        {
+            Upload(mesh);
+            return;
+        }
+        int total = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndexCount(s);
+        var indices = new ushort[Math.Max(1, total)];
+        SubStart = new int[mesh.SubMeshCount];
+        SubCount = new int[mesh.SubMeshCount];
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            int count = mesh.GetIndexCount(s);
+            SubStart[s] = at;
+            SubCount[s] = count;
+            for (int k = 0; k < count; k++) indices[at++] = (ushort)tris[k];
+        }
+        var p = mesh.Positions;
+        var n = mesh.Normals;
+        var c = mesh.Colors;
+        var pos = new float[Math.Max(1, vertices) * 3];
+        var nor = new float[pos.Length];
+        var col = new float[Math.Max(1, vertices) * 4];
+        for (int i = 0; i < vertices; i++)
+        {
+            var pp = p[i];
+            pos[i * 3] = pp.X; pos[i * 3 + 1] = pp.Y; pos[i * 3 + 2] = pp.Z;
+            var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
+            nor[i * 3] = nn.X; nor[i * 3 + 1] = nn.Y; nor[i * 3 + 2] = nn.Z;
+            var cc = i < c.Length ? c[i] : Color.White;
+            col[i * 4] = cc.R; col[i * 4 + 1] = cc.G; col[i * 4 + 2] = cc.B; col[i * 4 + 3] = cc.A;
+        }
+        Dispose();
+        SetData(pos, nor, col, vertices, dynamic: false);
+        if (vao != 0)
+        {
+            Rlgl.EnableVertexArray(vao);
+            fixed (ushort* ip = indices) vboIndex = Rlgl.LoadVertexBufferElement(ip, indices.Length * sizeof(ushort), false);
+            Rlgl.DisableVertexArray();
+        }
+        Indexed = true;
+        VertexCount = total;
+        Version = mesh.Version;
+        Source = mesh;
+    }
 
     /// <summary>Uploads <paramref name="mesh"/>, replacing what was there.</summary>
     public void Upload(Mesh mesh)
     {
+        if (Indexed) Dispose();
         int total = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetIndexCount(s);
         if (pos.Length < total * 3)
@@ -115,23 +177,26 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (float* d = scratch) return Rlgl.LoadVertexBuffer(d, size * 4, dynamic);
     }
 
-    /// <summary>Draws vertices [start, start + count) as triangles with the bound shader.</summary>
+    /// <summary>Draws vertices [start, start + count) as triangles with the bound shader (indices [start, start + count) when <see cref="Indexed"/>).</summary>
     public void Draw(int start, int count)
     {
         if (vao == 0 || count <= 0) return;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(start, count);
+        if (Indexed) Rlgl.DrawVertexArrayElements(start, count, null);
+        else Rlgl.DrawVertexArray(start, count);
         Rlgl.DisableVertexArray();
     }
 
     public void Dispose()
     {
+        Indexed = false;
         if (vao == 0) return;
+        if (vboIndex != 0) Rlgl.UnloadVertexBuffer(vboIndex);
         Rlgl.UnloadVertexBuffer(vboPosition);
         Rlgl.UnloadVertexBuffer(vboNormal);
         Rlgl.UnloadVertexBuffer(vboColor);
         Rlgl.UnloadVertexArray(vao);
-        vao = vboPosition = vboNormal = vboColor = 0;
+        vao = vboPosition = vboNormal = vboColor = vboIndex = 0;
         capacity = 0;
     }
 }

@@ -89,11 +89,12 @@ public sealed partial class WorldRenderer : IDisposable
             if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
             var bounds = r.Bounds;
             if (!Visible(bounds)) continue;
-            var gpu = Gpu(r.Mesh);
+            var mesh = r.Mesh;
+            GpuMesh? gpu = null; // fetched at the first opaque slot: a sky has its own, indexed copy
             var mats = r.SharedMaterials;
             var model = r.Transform.LocalToWorldMatrix;
             bool drawn = false;
-            for (int s = 0; s < gpu.SubStart.Length && s < mats.Length; s++)
+            for (int s = 0; s < mesh.SubMeshCount && s < mats.Length; s++)
             {
                 var m = mats[s];
                 if (m == null) continue;
@@ -107,7 +108,7 @@ public sealed partial class WorldRenderer : IDisposable
                     transparent.Add((r, s, Vector3.DistanceSquared(bounds.Center, camPos)));
                     continue;
                 }
-                DrawSubMesh(gpu, s, model, viewProj, m);
+                DrawSubMesh(gpu ??= Gpu(mesh), s, model, viewProj, m);
                 drawn = true;
             }
             if (drawn) DrawnRenderers++;
