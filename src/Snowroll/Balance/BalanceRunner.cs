@@ -95,9 +95,10 @@ public sealed class BalanceRunner
             var watch = Stopwatch.StartNew();
             foreach (var t in workers) t.Start();
             int lastTenth = 0;
-            while (workers.Any(t => t.IsAlive))
+            // The last worker can end between two looks at it: take the one alive, once.
+            while (workers.FirstOrDefault(t => t.IsAlive) is { } alive)
             {
-                workers.First(t => t.IsAlive).Join(interactive ? 250 : 1000);
+                alive.Join(interactive ? 250 : 1000);
                 int now = Volatile.Read(ref done);
                 int tenth = now * 10 / Math.Max(1, total);
                 string line = ProgressText(now, total, watch.Elapsed.TotalSeconds, jobs.Sum(j => j.Sim.RollingFrames));

@@ -10,7 +10,8 @@ namespace Snowroll.Soak;
 /// is seen under way (its temporary file exists). After every kill the preference file must read
 /// cleanly (no warning, nothing set aside) and hold at least the progress of the file before it
 /// (the games count, the best distance and the levels never fall; coins fall only when a level was bought);
-/// every restart must start without a warning or an error on its console.
+/// every restart must start without a warning or an error on its console. When no run has been saved
+/// by the last kill, that kill waits for one.
 /// </summary>
 internal sealed class KillSoak
 {
@@ -94,8 +95,18 @@ internal sealed class KillSoak
             // collections over the session as well as on the first one at the start.
             int armMs = atSave && made / 2 % 2 == 1 ? random.Next(500, 5000) : 0;
             int limitMs = atSave ? armMs + 4000 : random.Next(100, 4000);
+            // A slow machine can take longer to start a run than every random moment so far: the last
+            // kill then waits for the bot's first run to be saved, so there is progress to lose.
+            bool awaitRun = made == kills - 1 && last.GamesCount == 0;
+            if (awaitRun) limitMs = 120_000;
             while (!p.HasExited && clock.ElapsedMilliseconds < limitMs)
             {
+                if (awaitRun)
+                {
+                    Thread.Sleep(50);
+                    if (ProgressSnapshot.Read(prefs, []).GamesCount > 0) break;
+                    continue;
+                }
                 if (atSave && clock.ElapsedMilliseconds >= armMs && File.Exists(temp))
                 {
                     sawSave = true;
