@@ -34,9 +34,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>
     /// Uploads <paramref name="mesh"/> as its own vertices and 16-bit triangle indices, replacing
     /// what was there; sub-mesh ranges are then ranges of indices. A mesh with more vertices than
-    /// 16-bit indices reach goes up unindexed (<see cref="Upload"/>).
+    /// 16-bit indices reach goes up unindexed (<see cref="Upload"/>). <paramref name="order"/>, when
+    /// given, holds each sub-mesh's triangle indices in the order to store them (the same triangles).
     /// </summary>
-    public void UploadIndexed(Mesh mesh)
+    public void UploadIndexed(Mesh mesh, Func<int, int[]>? order = null)
     {
         int vertices = mesh.VertexCount;
         if (vertices > ushort.MaxValue + 1)
@@ -52,7 +53,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         int at = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = order?.Invoke(s) ?? mesh.GetTriangles(s);
             int count = mesh.GetIndexCount(s);
             SubStart[s] = at;
             SubCount[s] = count;
