@@ -141,7 +141,10 @@ public sealed partial class RaylibHost : IDisposable
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         var settings = Engine.Services.Get<SettingsStore>();
         if (!options.Playback) input.Feed(Engine.Services.Get<InputState>(), h, settings.Keys);
-        if (input.FullscreenPresses % 2 == 1) settings.Fullscreen = !settings.Fullscreen;
+        // While the settings screen waits for a new key, the key pressed is its alone: the fullscreen
+        // and screenshot keys then neither switch the window nor take a shot.
+        bool keyTaken = Engine.Services.Find<SettingsScreen>()?.WaitingFor != null;
+        if (!keyTaken && input.FullscreenPresses % 2 == 1) settings.Fullscreen = !settings.Fullscreen;
         if (settings.Fullscreen != fullscreenApplied)
         {
             ApplyFullscreen(settings.Fullscreen);
@@ -174,7 +177,7 @@ public sealed partial class RaylibHost : IDisposable
             ScreenshotWritten = SaveScreenshot(options.ScreenshotPath);
             keepGoing = false;
         }
-        if (input.ScreenshotPresses > 0 && options.ScreenshotFolder != null)
+        if (!keyTaken && input.ScreenshotPresses > 0 && options.ScreenshotFolder != null)
         {
             var path = NextScreenshotPath(options.ScreenshotFolder);
             Engine.Services.Find<Toasts>()?.Show(SaveScreenshot(path) ? "screenshot saved: " + Path.GetFileName(path) : "the screenshot could not be saved (see the log)");

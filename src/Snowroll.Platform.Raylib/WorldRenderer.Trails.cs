@@ -5,34 +5,19 @@ namespace Snowroll.Platform.Raylib;
 
 public sealed partial class WorldRenderer
 {
-    private const int TrailRescanFrames = 10;
-    private readonly List<MeshTrailRenderer> trails = new();
     private readonly GpuMesh trailMesh = new();
     private float[] tPos = new float[3 * 384];
     private float[] tNor = new float[3 * 384];
     private float[] tCol = new float[4 * 384];
-    private int trailScanCountdown;
-    private Engine? trailEngine;
 
     /// <summary>
     /// Mesh trails: their world-space ribbons, lit with an up normal, blended by their fading
-    /// alpha, both faces, without depth writes. Trails are found by walking the open scenes
-    /// every few frames (they are not registered anywhere), so finding them allocates nothing.
+    /// alpha, both faces, without depth writes. The render world lists the enabled ones as they
+    /// are switched on and off, so drawing them walks no scene.
     /// </summary>
-    private void DrawTrails(Engine engine, Camera cam, in Matrix4x4 viewProj)
+    private void DrawTrails(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
     {
-        if (engine != trailEngine || --trailScanCountdown <= 0)
-        {
-            trailEngine = engine;
-            trailScanCountdown = TrailRescanFrames;
-            trails.Clear();
-            var scenes = engine.OpenScenes;
-            for (int s = 0; s < scenes.Count; s++)
-            {
-                var roots = scenes[s].RootObjects;
-                for (int r = 0; r < roots.Count; r++) CollectTrails(roots[r].Transform);
-            }
-        }
+        var trails = world.Trails;
         // Every trail into one buffer and one draw, in order: writing a buffer again within a frame
         // that a draw already uses would make the driver finish that draw first.
         int n = 0;
@@ -108,13 +93,5 @@ public sealed partial class WorldRenderer
         tNor[v * 3] = n.X; tNor[v * 3 + 1] = n.Y; tNor[v * 3 + 2] = n.Z;
         tCol[v * 4] = c.X; tCol[v * 4 + 1] = c.Y; tCol[v * 4 + 2] = c.Z; tCol[v * 4 + 3] = c.W;
         v++;
-    }
-
-    private void CollectTrails(Transform t)
-    {
-        var trail = t.GameObject.GetComponent<MeshTrailRenderer>();
-        if (trail != null) trails.Add(trail);
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++) CollectTrails(children[i]);
     }
 }

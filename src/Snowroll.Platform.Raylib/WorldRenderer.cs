@@ -125,7 +125,7 @@ public sealed partial class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         DrawParticles(world, cam, viewProj);
-        DrawTrails(engine, cam, viewProj);
+        DrawTrails(world, cam, viewProj);
         WorldShader.End();
     }
 

@@ -35,14 +35,18 @@ public sealed class SettingsWindowTests : IDisposable
                 int designed = GreenWidth(start);
 
                 // pause → "settings"; music one step down; four rows down to the interface size, one step
-                // up; three rows down to "controls"; the first binding (play) to P; back, back, resume.
+                // up; three rows down to "controls"; the first binding (play): F12 offered, which is the
+                // screenshot's key, so it asks, and Esc keeps it where it is; then P; back, back, resume.
+                int shots = Directory.GetFiles(data, "*.png").Length;
                 first.Keys("Escape", "Down", "Return", "Left", "Down", "Down", "Down", "Down", "Right",
-                    "Down", "Down", "Down", "Return", "Return", "p", "Escape", "Escape", "Escape");
+                    "Down", "Down", "Down", "Return", "Return", "F12", "Escape", "Return", "p", "Escape", "Escape", "Escape");
                 using (var saved = first.WaitFor(() => ReadSettings(), d => d != null && d.RootElement.GetProperty("keys").GetProperty("primary").GetString() == "P", 60, "settings.json")!)
                 {
                     Assert.Equal(0.9, saved.RootElement.GetProperty("music_volume").GetDouble(), 3);
                     Assert.Equal(1.1, saved.RootElement.GetProperty("ui_scale").GetDouble(), 3);
+                    Assert.Equal("F12", saved.RootElement.GetProperty("keys").GetProperty("screenshot").GetString());
                 }
+                Assert.Equal(shots, Directory.GetFiles(data, "*.png").Length); // the F12 offered as a key took no shot
                 var larger = first.WaitFor(() => first.Shot(repeat: true), s => GreenWidth(s) > designed * 1.05, 60, "the larger interface");
                 // One step up is 110 %; the button also breathes up to 7 % larger, and either shot can catch
                 // it anywhere in its breath: 1.10 × 1.07 at the most (the saved 1.1 is checked exactly above).

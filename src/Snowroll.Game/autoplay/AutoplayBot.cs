@@ -60,7 +60,21 @@ public sealed partial class AutoplayBot
     public event Action<AutoplayRunResult>? RunFinished;
 
     /// <summary>Steps the bot before each of the host's frames.</summary>
-    public void Attach(HeadlessHost host) => host.BeforeFrame += _ => Step();
+    public void Attach(HeadlessHost host)
+    {
+        Detach(host);
+        stepping = _ => Step();
+        host.BeforeFrame += stepping;
+    }
+
+    /// <summary>Stops stepping the bot: another may take over the game from where this one left it.</summary>
+    public void Detach(HeadlessHost host)
+    {
+        if (stepping != null) host.BeforeFrame -= stepping;
+        stepping = null;
+    }
+
+    private Action<HeadlessHost>? stepping;
 
     private InputState Input => engine.Services.Get<InputState>();
     private Display Display => engine.Services.Get<RenderWorld>().Display;

@@ -83,7 +83,9 @@ public sealed partial class GameSceneBuilder
         s.MaxSlopeDegrees = track.SlopeDegrees.Max;
         s.SegmentsAhead = 6;
         s.SegmentsBehind = 2;
-        s.SegmentsAtStart = 3; // the far ground follows one segment a frame after the scene appears
+        // The two under the start screen's camera; the far ground, in the fog, follows one segment a
+        // frame after the scene appears (each is some 4 ms of the activation frame).
+        s.SegmentsAtStart = 2;
         s.Surfaces = new List<GroundSurface>
         {
             new()

@@ -77,9 +77,17 @@ public sealed partial class EndlessLevelGenerator : Behaviour
     public void FollowTarget()
     {
         int built = nextIndex;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Advance(buildAll: false);
         if (nextIndex == built) FillPools();
+        else LastBuildBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>
+    /// What the last segment built on the way allocated, on this thread: the segment, its ground and
+    /// scenery, and what its placers put on it (it must be nothing: everything comes from the pools).
+    /// </summary>
+    public long LastBuildBytes { get; private set; }
 
     /// <summary>Throws the level away and builds it again from the settings (a new seed, for instance).</summary>
     public void Restart()

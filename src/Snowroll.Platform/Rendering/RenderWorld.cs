@@ -22,6 +22,17 @@ public sealed class RenderWorld
     /// <summary>Enabled blob shadows on active objects.</summary>
     public List<BlobShadow> BlobShadows { get; } = new();
 
+    /// <summary>Enabled mesh trails on active objects, in the order they were made (the order they are drawn in).</summary>
+    public List<MeshTrailRenderer> Trails { get; } = new();
+
+    internal void AddTrail(MeshTrailRenderer trail)
+    {
+        if (Trails.Contains(trail)) return;
+        int at = Trails.Count;
+        while (at > 0 && Trails[at - 1].creationOrder > trail.creationOrder) at--;
+        Trails.Insert(at, trail);
+    }
+
     /// <summary>Ambient light, fog and sky.</summary>
     public RenderSettings Settings { get; } = new();
 

@@ -84,9 +84,17 @@ public sealed class MeshTrailRenderer : Behaviour
 
     protected internal override void Awake() => physics = Engine.Services.Get<PhysicsWorld>();
 
-    protected internal override void OnEnable() => Clear();
+    protected internal override void OnEnable()
+    {
+        Clear();
+        Engine.Services.Get<RenderWorld>().AddTrail(this);
+    }
 
-    protected internal override void OnDisable() => Clear();
+    protected internal override void OnDisable()
+    {
+        Clear();
+        Engine.Services.Get<RenderWorld>().Trails.Remove(this);
+    }
 
     protected internal override void LateUpdate()
     {

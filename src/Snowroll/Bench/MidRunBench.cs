@@ -40,6 +40,11 @@ public sealed class MidRunBench : IBenchFigure
         // Then the same run on every machine, however many runs its two seconds held: the progress
         // the warm-up made (coins, upgrades) is wiped, the bot plays two runs on the fresh profile
         // and buys its upgrades, and the third run is measured from a few seconds in while the ball rolls.
+        // A fresh bot too: the old one's turn of plain and doubled collections depends on how many
+        // runs the warm-up held, and a doubled reward buys other upgrades.
+        bot.Detach(host);
+        bot = new AutoplayBot(host.Engine);
+        bot.Attach(host);
         host.Engine.Services.Get<PreferenceStore>().DeleteAll();
         GameManager.Instance?.RestartApplication();
         int finished = bot.RunsFinished;
@@ -79,7 +84,9 @@ public sealed class MidRunBench : IBenchFigure
             if ((level?.SegmentsBuilt ?? 0) != built)
             {
                 activations++;
-                activationLargest = Math.Max(activationLargest, bytes);
+                // The build itself: a crash label or a shatter can land in the same frame, and what
+                // they allocate is the frame's, counted above.
+                activationLargest = Math.Max(activationLargest, level!.LastBuildBytes);
             }
             if (i % 60 == 0)
             {

@@ -6,6 +6,31 @@ namespace Snowroll.Platform.Tests.Trails;
 public class MeshTrailRendererTests
 {
     [Fact]
+    public void TheRenderWorldListsTheEnabledTrailsInTheOrderTheyWereMade()
+    {
+        using var host = new HeadlessHost();
+        var trails = host.Engine.Services.Get<RenderWorld>().Trails;
+        var ball = new GameObject(host.Engine, "Ball");
+        var snow = ball.AddComponent<MeshTrailRenderer>();
+        var dirt = new GameObject(ball.Transform, "Dirt").AddComponent<MeshTrailRenderer>();
+        Assert.Equal([snow, dirt], trails);
+
+        snow.Enabled = false;
+        Assert.Equal([dirt], trails);
+        snow.Enabled = true; // back in its place, not at the end
+        Assert.Equal([snow, dirt], trails);
+
+        ball.SetActive(false);
+        Assert.Empty(trails);
+        ball.SetActive(true);
+        Assert.Equal([snow, dirt], trails);
+
+        GameObject.Destroy(dirt.GameObject);
+        host.RunFrame();
+        Assert.Equal([snow], trails);
+    }
+
+    [Fact]
     public void RibbonFollowsTheObjectSizedByTheScaleAndFadingBehind()
     {
         using var host = new HeadlessHost();
