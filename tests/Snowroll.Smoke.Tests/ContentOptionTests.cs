@@ -33,7 +33,7 @@ public sealed class ContentOptionTests : IDisposable
     {
         var same = Copy("same");
         // Every obstacle a row holds at most as big as the ball expected there: it smashes more of them.
-        var smaller = Copy("smaller", "\"size\": { \"min\": 0.55, \"max\": 1.5 }", "\"size\": { \"min\": 0.3, \"max\": 0.6 }");
+        var smaller = Copy("smaller", "\"size\": { \"min\": 0.55, \"max\": 2.2 }", "\"size\": { \"min\": 0.3, \"max\": 0.6 }");
         var runs = await Task.WhenAll(Play(same, "a"), Play(smaller, "b"));
         static string RunLine((int ExitCode, string Stdout, string Stderr) run)
         {

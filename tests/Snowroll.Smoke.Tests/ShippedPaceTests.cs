@@ -6,9 +6,10 @@ namespace Snowroll.Smoke.Tests;
 /// <summary>
 /// The shipped settings and content, played by the bot as a new player would: four fresh players
 /// side by side, ten runs each, buying the cheapest upgrade. The pace docs/economy.md sets out
-/// must hold from the start: casual runs that break well before the cap, a purchase or so a run,
-/// a ball that has room left to grow, and a best that keeps moving. A change of a table or a band
-/// that breaks the early pace fails here; the long view is the balance command's to check.
+/// must hold from the start: casual runs that break well before the cap, first runs that end in a
+/// crash, a purchase or so a run, a ball that has room left to grow, and a best that keeps moving.
+/// A change of a table or a band that breaks the early pace fails here; the long view is the
+/// balance command's to check.
 /// </summary>
 public sealed class ShippedPaceTests : IDisposable
 {
@@ -33,6 +34,11 @@ public sealed class ShippedPaceTests : IDisposable
         Assert.All(rows, r => Assert.NotEqual("capped", r.Run.Ending));
         Assert.InRange(figures.Median(1, 10, r => r.Run.Seconds), 30, 90);
         Assert.True(rows.Max(r => r.Run.Seconds) < 150, table);
+        // The first run teaches: about half a minute to a minute, and most new players' first runs
+        // end against an obstacle too big to smash, not by shrinking away on the dirt.
+        var firsts = rows.Where(r => r.Run.Run == 1).ToList();
+        Assert.InRange(figures.Median(1, 1, r => r.Run.Seconds), 30, 60);
+        Assert.True(firsts.Count(r => r.Run.Ending == "crashed") > firsts.Count / 2, table);
         // A purchase or so a run after the first (whose tutorial buys one of each card).
         Assert.InRange(figures.Median(2, 10, r => figures.LevelsBought(r)), 0.5, 2);
         Assert.All(rows, r => Assert.True(Math.Max(r.PowerLevel, Math.Max(r.FreezeLevel, r.CoinsLevel)) <= 8, table));

@@ -6,7 +6,8 @@ namespace Snowroll.Platform;
 /// A soft dark disc on the ground below its object: the cheap shadow of a ball, a character or an
 /// obstacle. After each frame (after-frame phase) it looks straight down for the ground on
 /// <see cref="GroundMask"/>, only when its object has moved or changed size since the last look, so a
-/// standing object costs one ray. Sizes scale with the object's largest world scale. The backend
+/// standing object costs one ray; one that found no ground keeps looking, so an obstacle placed
+/// before the ground under it was built gets its shadow once the ground is there. Sizes scale with the object's largest world scale. The backend
 /// draws every blob shadow of a camera in one batch, after the opaque geometry, blended and
 /// without depth writes. Distances are world units.
 /// </summary>
@@ -69,7 +70,7 @@ public sealed class BlobShadow : Behaviour
         var ls = t.LossyScale;
         float scale = MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
         var from = t.Position + Offset * scale;
-        if (from != lookedFrom || scale != lookedScale)
+        if (from != lookedFrom || scale != lookedScale || !HasGround)
         {
             lookedFrom = from;
             lookedScale = scale;

@@ -101,21 +101,35 @@ public sealed class ObstacleSceneTests : IDisposable
         host.RunFrames(6);
         var level = host.Engine.FindFirstObjectByType<EndlessLevelGenerator>()!;
         var placed = new List<Obstacle>();
+        var inLast = new HashSet<Obstacle>();
         foreach (var segment in level.Segments)
             for (int i = 0; i < segment.PlacedCount; i++)
-                if (segment.GetPlaced(i).GetComponentInChildren<Obstacle>() is { } o) placed.Add(o);
+                if (segment.GetPlaced(i).GetComponentInChildren<Obstacle>() is { } o)
+                {
+                    placed.Add(o);
+                    if (segment == level.Segments[^1]) inLast.Add(o);
+                }
         Assert.NotEmpty(placed);
 
-        foreach (var o in placed)
+        static void CastsItsShadow(Obstacle o)
         {
-            var shadow = o.GameObject.GetComponent<BlobShadow>();
-            Assert.NotNull(shadow);
-            Assert.True(shadow!.HasGround, o.GameObject.Name + " finds no snow below it");
+            var shadow = o.GameObject.GetComponent<BlobShadow>()!;
+            Assert.True(shadow.HasGround, o.GameObject.Name + " finds no snow below it");
             Assert.True(shadow.CurrentOpacity > 0.2f, $"{o.GameObject.Name}: opacity {shadow.CurrentOpacity}");
             // On the snow at the obstacle's foot, and at least as wide as the obstacle itself.
             Assert.True(Vector3.Distance(shadow.GroundPoint, o.Transform.Position) < 0.5f, $"{o.GameObject.Name}: shadow at {shadow.GroundPoint}, obstacle at {o.Transform.Position}");
             var box = o.GameObject.GetComponent<BoxCollider>()!.Size * o.Transform.LocalScale.X;
             Assert.InRange(shadow.CurrentRadius, 0.45f * MathF.Min(box.X, box.Z), 1.2f * MathF.Max(box.X, box.Z));
+        }
+
+        // One at the far end of the last segment built may stand past the edge of its ground: it
+        // is looked at again below, once the next segment is built under it.
+        var waiting = new List<Obstacle>();
+        foreach (var o in placed)
+        {
+            Assert.NotNull(o.GameObject.GetComponent<BlobShadow>());
+            if (inLast.Contains(o) && !o.GameObject.GetComponent<BlobShadow>()!.HasGround) waiting.Add(o);
+            else CastsItsShadow(o);
         }
 
         var crashed = placed[0];
@@ -124,5 +138,14 @@ public sealed class ObstacleSceneTests : IDisposable
         host.RunFrames(1);
         Assert.Equal(0f, itsShadow.CurrentOpacity);
         Assert.True(placed[1].GameObject.GetComponent<BlobShadow>()!.CurrentOpacity > 0.2f); // the others keep theirs
+
+        if (waiting.Count == 0) return;
+        var ahead = new GameObject(host.Engine, "Ahead");
+        ahead.Transform.Position = level.Track.SampleAt(level.TargetDistance + level.Settings.SegmentLength).Position;
+        level.Target = ahead.Transform;
+        float builtUpTo = level.BuiltUpTo;
+        host.RunFrames(2);
+        Assert.True(level.BuiltUpTo > builtUpTo);
+        foreach (var o in waiting) CastsItsShadow(o);
     }
 }

@@ -159,16 +159,16 @@ public sealed class OfflineRemoteSettingsTests : IDisposable
         Assert.Equal("1.08,0.024", OfflineRemoteSettings.GetString("power_levels"));
         Assert.Equal("1.8,0.024", OfflineRemoteSettings.GetString("freeze_levels"));
         Assert.Equal("1,1.2,1.4,0.2", OfflineRemoteSettings.GetString("coins_levels"));
-        Assert.Equal("2,11,1.15", OfflineRemoteSettings.GetString("upgrade_cost_levels"));
+        Assert.Equal("2,11,1.8", OfflineRemoteSettings.GetString("upgrade_cost_levels"));
         foreach (var name in new[] { "power", "freeze", "coins" })
             Assert.Equal(100, OfflineRemoteSettings.GetInt(name + "_base_upgrade_cost"));
 
         // A table of one listed value and its step: 1.08, then 0.024 more a level.
         var power = Utilities.GetFloatsFromStringArray(OfflineRemoteSettings.GetString("power_levels"), 500, false, true)!;
         Assert.Equal(new[] { 1.08f, 1.104f, 1.128f, 1.152f }, power.Take(4).Select(v => MathF.Round(v, 4)));
-        // Costs: the first level 2 x 100, the next 11 x 100, then 115 more a level.
+        // Costs: the first level 2 x 100, the next 11 x 100, then 180 more a level.
         var costs = Utilities.GetFloatsFromStringArray(OfflineRemoteSettings.GetString("upgrade_cost_levels"), 500, false, true)!;
-        Assert.Equal(new[] { 2f, 11f, 12.15f, 13.3f }, costs.Take(4).Select(v => MathF.Round(v, 4)));
+        Assert.Equal(new[] { 2f, 11f, 12.8f, 14.6f }, costs.Take(4).Select(v => MathF.Round(v, 4)));
         // Every line parsed: the only empty row is the one after the final line break.
         Assert.Single(OfflineRemoteSettings.PublishedTable!, r => r.key == null);
     }

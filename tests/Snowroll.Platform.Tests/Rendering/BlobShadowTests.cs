@@ -71,6 +71,13 @@ public class BlobShadowTests
             Assert.False(shadow.HasGround);
             Assert.Equal(0f, shadow.CurrentOpacity);
             Assert.Contains(shadow, fx.Engine.Services.Get<RenderWorld>().BlobShadows);
+
+            // Ground built later under the object standing there (the next stretch of a level): the shadow finds it.
+            fx.Box("Next", new Vector3(30f, -0.5f, 2f), new Vector3(4f, 1f, 4f), layer: GroundLayer);
+            fx.Host.RunFrames(1);
+            Assert.True(shadow.HasGround);
+            Assert.Equal(new Vector3(30f, 0f, 2f), shadow.GroundPoint);
+            Assert.Equal(0.4f * (1f - 1f / 4f), shadow.CurrentOpacity, 3);
         }
     }
 
