@@ -65,15 +65,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var pos = new float[Math.Max(1, vertices) * 3];
         var nor = new float[pos.Length];
         var col = new float[Math.Max(1, vertices) * 4];
-        for (int i = 0; i < vertices; i++)
-        {
-            var pp = p[i];
-            pos[i * 3] = pp.X; pos[i * 3 + 1] = pp.Y; pos[i * 3 + 2] = pp.Z;
-            var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
-            nor[i * 3] = nn.X; nor[i * 3 + 1] = nn.Y; nor[i * 3 + 2] = nn.Z;
-            var cc = i < c.Length ? c[i] : Color.White;
-            col[i * 4] = cc.R; col[i * 4 + 1] = cc.G; col[i * 4 + 2] = cc.B; col[i * 4 + 3] = cc.A;
-        }
+        for (int i = 0; i < vertices; i++) PutVertex(pos, nor, col, i, p, n, c, i);
         Dispose();
         SetData(pos, nor, col, vertices, dynamic: false);
         if (vao != 0)
@@ -86,6 +78,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         VertexCount = total;
         Version = mesh.Version;
         Source = mesh;
+    }
+
+    /// <summary>Writes vertex <paramref name="i"/> of the mesh's arrays at <paramref name="at"/> (up when it has no normal, white when no colour).</summary>
+    private static void PutVertex(float[] pos, float[] nor, float[] col, int at, System.Numerics.Vector3[] p, System.Numerics.Vector3[] n, Color[] c, int i)
+    {
+        var pp = p[i];
+        pos[at * 3] = pp.X; pos[at * 3 + 1] = pp.Y; pos[at * 3 + 2] = pp.Z;
+        var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
+        nor[at * 3] = nn.X; nor[at * 3 + 1] = nn.Y; nor[at * 3 + 2] = nn.Z;
+        var cc = i < c.Length ? c[i] : Color.White;
+        col[at * 4] = cc.R; col[at * 4 + 1] = cc.G; col[at * 4 + 2] = cc.B; col[at * 4 + 3] = cc.A;
     }
 
     /// <summary>Uploads <paramref name="mesh"/>, replacing what was there.</summary>
@@ -115,17 +118,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             int count = mesh.GetIndexCount(s);
             SubStart[s] = v;
             SubCount[s] = count;
-            for (int k = 0; k < count; k++)
-            {
-                int i = tris[k];
-                var pp = p[i];
-                pos[v * 3] = pp.X; pos[v * 3 + 1] = pp.Y; pos[v * 3 + 2] = pp.Z;
-                var nn = i < n.Length ? n[i] : System.Numerics.Vector3.UnitY;
-                nor[v * 3] = nn.X; nor[v * 3 + 1] = nn.Y; nor[v * 3 + 2] = nn.Z;
-                var cc = i < c.Length ? c[i] : Color.White;
-                col[v * 4] = cc.R; col[v * 4 + 1] = cc.G; col[v * 4 + 2] = cc.B; col[v * 4 + 3] = cc.A;
-                v++;
-            }
+            for (int k = 0; k < count; k++) PutVertex(pos, nor, col, v++, p, n, c, tris[k]);
         }
         // Room for a little growth, so a rebuilt mesh that varies in size keeps its buffers.
         SetData(pos, nor, col, total, dynamic: false);
