@@ -24,7 +24,8 @@ public sealed class NoDisplayTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var (code, stdout, stderr) = ProcessRunner.Run(["bench", "--quick"], new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Matches(@"mid-run frame: median [\d.]+ ms, p99 [\d.]+ ms \(budget median 0.4 ms, p99 1.2 ms\) (ok|over)", stdout);
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(stdout, @"mid-run frame: median [\d.]+ ms, p99 [\d.]+ ms \(budget median 0.4 ms, p99 1.2 ms\) (ok|over)"),
+            "no mid-run frame figure in:\n" + stdout + "\n" + stderr);
         Assert.Contains("play: skipped: no window can be opened (DISPLAY is not set)", stdout, StringComparison.Ordinal);
         Assert.Contains("render: skipped: no window can be opened (DISPLAY is not set)", stdout, StringComparison.Ordinal);
         Assert.Contains("error: could not open a window (DISPLAY is not set); the window figures were skipped", stderr, StringComparison.Ordinal);
