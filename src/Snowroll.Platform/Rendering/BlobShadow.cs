@@ -7,9 +7,9 @@ namespace Snowroll.Platform;
 /// obstacle. After each frame (after-frame phase) it looks straight down for the ground on
 /// <see cref="GroundMask"/>, only when its object has moved or changed size since the last look, so a
 /// standing object costs one ray; one that found no ground keeps looking, so an obstacle placed
-/// before the ground under it was built gets its shadow once the ground is there. Sizes scale with the object's largest world scale. The backend
-/// draws every blob shadow of a camera in one batch, after the opaque geometry, blended and
-/// without depth writes. Distances are world units.
+/// before the ground under it was built gets its shadow once the ground is there. Sizes scale
+/// with the object's largest world scale. The backend draws every blob shadow of a camera in one
+/// batch, after the opaque geometry, blended and without depth writes. Distances are world units.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
