@@ -7,7 +7,9 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>
 /// The desktop window: owns the window, the real clock, input, audio and drawing. Each frame:
 /// window input into the engine's input state → fullscreen as the settings have it → one engine frame → the world (every camera)
-/// → the UI → screenshot if due → present. F11 toggles the fullscreen setting, F12 writes a screenshot (or the keys bound to them).
+/// → the UI → screenshot if due → present. When a frame has no time to spare (uncapped, or over
+/// its cap's period) the present waits for the next engine frame, which runs while the driver
+/// finishes the picture (see <see cref="EndFrame"/>). F11 toggles the fullscreen setting, F12 writes a screenshot (or the keys bound to them).
 /// A minimized window is reported to the pause overlay (the game is covered while it is); the loop
 /// ends after the frame in which the engine asks to quit (<see cref="AppLifetime"/>), exit code 0.
 /// </summary>
@@ -136,6 +138,7 @@ public sealed partial class RaylibHost : IDisposable
     {
         if (frameWatch.IsRunning) LastFrameSeconds = frameWatch.Elapsed.TotalSeconds;
         frameWatch.Restart();
+        StartFramePacing();
         BeforeFrame?.Invoke(this);
         ApplyFrameRate();
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
@@ -147,6 +150,7 @@ public sealed partial class RaylibHost : IDisposable
         if (!keyTaken && input.FullscreenPresses % 2 == 1) settings.Fullscreen = !settings.Fullscreen;
         if (settings.Fullscreen != fullscreenApplied)
         {
+            PresentPending(); // drawn at the old size
             ApplyFullscreen(settings.Fullscreen);
             w = RL.GetRenderWidth();
             h = RL.GetRenderHeight();
@@ -165,6 +169,8 @@ public sealed partial class RaylibHost : IDisposable
         audio?.Update();
         Frame++;
 
+        long tp = Stopwatch.GetTimestamp();
+        PresentPending();
         RL.BeginDrawing();
         long t2 = Stopwatch.GetTimestamp();
         world!.Render(Engine, w, h);
@@ -183,8 +189,8 @@ public sealed partial class RaylibHost : IDisposable
             Engine.Services.Find<Toasts>()?.Show(SaveScreenshot(path) ? "screenshot saved: " + Path.GetFileName(path) : "the screenshot could not be saved (see the log)");
         }
         if (input.Tap == null) KeepF12FromRaylib();
-        RL.EndDrawing();
-        LastSplit = new FrameSplit(Milliseconds(t0, t1), Milliseconds(t2, t3), Milliseconds(t3, t4), Milliseconds(t4, Stopwatch.GetTimestamp()), (int)steps);
+        EndFrame();
+        LastSplit = new FrameSplit(Milliseconds(t0, t1), Milliseconds(t2, t3), Milliseconds(t3, t4), Milliseconds(tp, t2) + Milliseconds(t4, Stopwatch.GetTimestamp()), (int)steps);
         return keepGoing;
     }
 
@@ -240,7 +246,7 @@ public sealed partial class RaylibHost : IDisposable
         int target = options.FixedStepSeconds > 0 ? 0 : Engine.Time.TargetFrameRate > 0 ? Engine.Time.TargetFrameRate : FrameRateCap;
         if (target == appliedFps) return;
         appliedFps = target;
-        RL.SetTargetFPS(target);
+        RL.SetTargetFPS(0); // the host holds frames to the cap itself (EndFrame)
     }
 
     public void Dispose()

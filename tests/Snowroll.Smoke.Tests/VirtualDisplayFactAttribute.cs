@@ -9,3 +9,13 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
         if (reason != null) Skip = reason;
     }
 }
+
+/// <summary>The same for a test with cases.</summary>
+public sealed class VirtualDisplayTheoryAttribute : TheoryAttribute
+{
+    public VirtualDisplayTheoryAttribute()
+    {
+        var reason = VirtualDisplay.MissingReason();
+        if (reason != null) Skip = reason;
+    }
+}
