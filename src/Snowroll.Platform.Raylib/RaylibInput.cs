@@ -8,7 +8,8 @@ namespace Snowroll.Platform.Raylib;
 /// Feeds the window's mouse and keyboard into an engine's <see cref="InputState"/>: the left
 /// button is the single pointer, in bottom-left pixel coordinates; keys go down and up; the
 /// wheel scrolls; the first gamepad is polled (<see cref="RaylibGamepad"/>). With a <see cref="WindowEventTap"/> every press is replayed in the order the
-/// window saw it, so a click or tap shorter than a frame still arrives; without one, raylib's
+/// window saw it, so a click or tap shorter than a frame still arrives, and keys typed ahead of
+/// a slow frame arrive one a frame; without one, raylib's
 /// per-frame states are polled (a mouse click shorter than a frame is then lost). F11 and F12
 /// are counted for the host (or the keys the player bound to them). Applies the state's pointer lock and visibility to the window.
 /// </summary>
@@ -17,6 +18,7 @@ internal sealed class RaylibInput
     private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeys();
     private static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
     private readonly List<WindowEvent> events = new();
+    private readonly List<WindowEvent> waiting = new();
     private readonly RaylibGamepad gamepad = new();
     private Vector2 cursor;
     private bool locked;
@@ -49,9 +51,25 @@ internal sealed class RaylibInput
     private void FeedEvents(InputState input, int screenHeight)
     {
         events.Clear();
+        events.AddRange(waiting);
+        waiting.Clear();
         Tap!.Drain(events);
-        foreach (var e in events)
+        bool keyPressed = false;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
+            // One key press a frame: keys typed ahead while a frame was slow reach the game one
+            // frame apiece and in order, so a key pressed twice counts twice and a menu moves
+            // before it chooses. What follows the second press waits for the next frame.
+            if (e.Kind == WindowEventKind.KeyDown)
+            {
+                if (keyPressed)
+                {
+                    for (int j = i; j < events.Count; j++) waiting.Add(events[j]);
+                    break;
+                }
+                keyPressed = true;
+            }
             switch (e.Kind)
             {
                 case WindowEventKind.CursorMove:

@@ -26,6 +26,28 @@ public sealed class WindowInputTests : IDisposable
 
     private static bool Coat((int R, int G, int B) p) => p.R > 150 && p.G < 100 && p.B < 120;
 
+    /// <summary>
+    /// Keys typed ahead of a frame: Esc twice within one frame pauses and resumes (the second press
+    /// is not lost), where Esc once leaves the pause open over the start screen.
+    /// </summary>
+    [VirtualDisplayFact]
+    public void TwoPressesOfAKeyWithinOneFrameCountTwice()
+    {
+        using var display = VirtualDisplay.Start(ScreenW, ScreenH);
+        using var game = new WindowedGame(display, data, workingFolder);
+        game.FindWindow(270, 350);
+        bool Playable(Screenshot s) => s.Count(120, 320, 300, 60, Green) > 300 * 60 / 2;
+        game.WaitFor(() => game.Shot(repeat: true), Playable, 120, "the start screen");
+
+        game.Instant(() => display.Tool("key", "Escape", "Escape"));
+        Thread.Sleep(1000);
+        Assert.True(Playable(game.Shot()), "Esc twice in one frame left the pause open");
+
+        game.Instant(() => display.Tool("key", "Escape"));
+        game.WaitFor(() => game.Shot(), s => !Playable(s), 60, "the pause over the start screen");
+        game.Stop();
+    }
+
     [VirtualDisplayFact]
     public void InstantClicksAndKeysStartARunSwitchFullscreenAndTakeOneScreenshotEach()
     {
