@@ -64,6 +64,14 @@ public sealed class DataFolderLock : IDisposable
         string previous = ReadHolder(h);
         if (!UnixFiles.TryLockExclusive(h))
         {
+            // Read again now that it is held: a holder that has only just taken it writes its name
+            // a moment later, and what was read before may be a holder that has gone since.
+            previous = ReadHolder(h);
+            for (int wait = 0; previous.Length == 0 && wait < 20; wait++)
+            {
+                Thread.Sleep(5);
+                previous = ReadHolder(h);
+            }
             holder = previous.Length > 0 ? previous : "another process";
             h.Dispose();
             return null;

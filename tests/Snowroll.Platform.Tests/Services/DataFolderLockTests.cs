@@ -24,6 +24,23 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public async Task AHolderThatHasNotYetWrittenItsNameIsStillNamed()
+    {
+        // Another instance between taking the lock and writing its name into the file.
+        if (!UnixFiles.Available) return;
+        using var other = UnixFiles.OpenLockFile(LockPath)!;
+        Assert.True(UnixFiles.TryLockExclusive(other));
+        var writes = Task.Run(() =>
+        {
+            Thread.Sleep(20);
+            RandomAccess.Write(other, "4242 Snowroll\n"u8.ToArray(), 0);
+        });
+        Assert.Null(DataFolderLock.TryAcquire(LockPath, out string holder));
+        await writes;
+        Assert.Equal("process 4242 (Snowroll)", holder);
+    }
+
+    [Fact]
     public void ALockFileLeftByAProcessThatEndedIsTakenOver()
     {
         File.WriteAllText(LockPath, "4000000 Snowroll\n");
