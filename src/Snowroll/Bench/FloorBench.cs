@@ -10,7 +10,9 @@ namespace Snowroll.Bench;
 /// each round records one real mid-run frame (every mesh draw with its transform and colours, and
 /// every UI quad), then times a stretch of the game's own frames and a stretch of the same draws
 /// issued again with raylib alone (a plain clear in place of the sky). Rounds alternate in one
-/// process, so a busy machine slows both alike. The figure is the ratio of the medians.
+/// process, so a busy machine slows both alike. The figure is the ratio of the medians. The game's
+/// frames, uncapped, are shown after the next engine frame as the host does with any frame that has
+/// no time to spare; the count of them is printed beside it.
 /// </summary>
 public sealed class FloorBench : IBenchFigure
 {
@@ -32,7 +34,7 @@ public sealed class FloorBench : IBenchFigure
             var floor = new List<double>();
             var gameSplits = new List<FrameSplit>();
             var floorSplits = new List<FrameSplit>();
-            int rounds = context.Quick ? 3 : 12, recorded = 0, worldDraws = 0, uiDraws = 0, vertices = 0;
+            int rounds = context.Quick ? 3 : 12, recorded = 0, worldDraws = 0, uiDraws = 0, vertices = 0, overlapped = 0;
             double slice = context.Quick ? 0.25 : 0.6;
             for (int round = 0; round < rounds; round++)
             {
@@ -48,8 +50,8 @@ public sealed class FloorBench : IBenchFigure
                 vertices = frame.WorldVertices;
                 using var replay = new FloorReplay(frame);
                 // Alternate which goes first, so neither always follows the other's switch.
-                if (round % 2 == 0) { Game(host, slice, game, gameSplits); Floor(replay, slice, floor, floorSplits); }
-                else { Floor(replay, slice, floor, floorSplits); Game(host, slice, game, gameSplits); }
+                if (round % 2 == 0) { overlapped += Game(host, slice, game, gameSplits); Floor(replay, slice, floor, floorSplits); }
+                else { Floor(replay, slice, floor, floorSplits); overlapped += Game(host, slice, game, gameSplits); }
             }
             if (game.Count == 0 || floor.Count == 0)
             {
@@ -62,14 +64,17 @@ public sealed class FloorBench : IBenchFigure
             context.Ratio("window vs floor", gm / fm, RatioBudget, string.Create(CultureInfo.InvariantCulture,
                 $"game median {gm:0.000} ms, p99 {BenchContext.Percentile(g, 0.99):0.000} ms; floor median {fm:0.000} ms, p99 {BenchContext.Percentile(f, 0.99):0.000} ms"));
             context.Info("floor split", Split(game, gameSplits, floorSplits));
-            context.Info("floor frame", $"{recorded} rounds, {game.Count} game and {floor.Count} floor frames; last recorded frame: {worldDraws} world draws, {vertices} vertices, {uiDraws} UI draws; {Environment.ProcessorCount} cores");
+            context.Info("floor frame", $"{recorded} rounds, {game.Count} game and {floor.Count} floor frames; last recorded frame: {worldDraws} world draws, {vertices} vertices, {uiDraws} UI draws; {overlapped} of the game's frames shown after the next engine frame; {Environment.ProcessorCount} cores");
         });
     }
 
-    private static void Game(RaylibHost host, double seconds, List<double> into, List<FrameSplit> splits)
+    /// <summary>Times the game's own frames; returns how many of them were shown after the next engine frame.</summary>
+    private static int Game(RaylibHost host, double seconds, List<double> into, List<FrameSplit> splits)
     {
         RenderBench.Measure(host, 0.1); // the first frames after a pause catch up on game time
-        into.AddRange(BenchWindow.Time(() => { host.RunFrame(); splits.Add(host.LastSplit); }, seconds));
+        int overlapped = 0;
+        into.AddRange(BenchWindow.Time(() => { host.RunFrame(); splits.Add(host.LastSplit); if (host.Overlapping) overlapped++; }, seconds));
+        return overlapped;
     }
 
     private static void Floor(FloorReplay replay, double seconds, List<double> into, List<FrameSplit> splits)
