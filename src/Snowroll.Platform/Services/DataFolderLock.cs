@@ -65,9 +65,10 @@ public sealed class DataFolderLock : IDisposable
         if (!UnixFiles.TryLockExclusive(h))
         {
             // Read again now that it is held: a holder that has only just taken it writes its name
-            // a moment later, and what was read before may be a holder that has gone since.
+            // a moment later (later still on a busy machine), and what was read before may be a
+            // holder that has gone since.
             previous = ReadHolder(h);
-            for (int wait = 0; previous.Length == 0 && wait < 20; wait++)
+            for (var waited = Stopwatch.StartNew(); previous.Length == 0 && waited.ElapsedMilliseconds < 1000;)
             {
                 Thread.Sleep(5);
                 previous = ReadHolder(h);

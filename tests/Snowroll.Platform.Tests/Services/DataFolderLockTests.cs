@@ -24,19 +24,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public async Task AHolderThatHasNotYetWrittenItsNameIsStillNamed()
+    public void AHolderThatHasNotYetWrittenItsNameIsStillNamed()
     {
         // Another instance between taking the lock and writing its name into the file.
         if (!UnixFiles.Available) return;
         using var other = UnixFiles.OpenLockFile(LockPath)!;
         Assert.True(UnixFiles.TryLockExclusive(other));
-        var writes = Task.Run(() =>
+        var writer = new Thread(() =>
         {
             Thread.Sleep(20);
             RandomAccess.Write(other, "4242 Snowroll\n"u8.ToArray(), 0);
         });
+        writer.Start();
         Assert.Null(DataFolderLock.TryAcquire(LockPath, out string holder));
-        await writes;
+        writer.Join();
         Assert.Equal("process 4242 (Snowroll)", holder);
     }
 
