@@ -45,6 +45,7 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
     // Real time throughout: game time is stopped while it runs.
     private IEnumerator<Wait> show()
     {
+        holding = true;
         Time.TimeScale = 0f;
         if (m_tutorialCamera != null)
         {
@@ -85,8 +86,26 @@ public sealed class Tutorial_CrashIt : SceneSingleton<Tutorial_CrashIt>
         if (m_overlay1 != null) m_overlay1.Enabled = false;
         if (m_overlay2 != null) m_overlay2.Enabled = false;
         if (m_tutorialCamera != null) m_tutorialCamera.Enabled = false;
-        // A game paused over the hint stays paused: uncovering it gives game time back.
+        Release();
+    }
+
+    private bool holding;
+
+    // A game paused over the hint stays paused: uncovering it gives game time back.
+    private void Release()
+    {
+        holding = false;
         Time.TimeScale = Covered ? 0f : 1f;
+    }
+
+    /// <summary>
+    /// Gone while it holds the game still (its scene replaced mid-hint): the time scale outlives the
+    /// scene, so it is given back here, or the next scene would start frozen.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (holding) Release();
+        base.OnDestroy();
     }
 
     /// <summary>Whether the pause overlay (or a minimized window) covers the game.</summary>

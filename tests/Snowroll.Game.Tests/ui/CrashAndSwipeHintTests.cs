@@ -146,6 +146,20 @@ public sealed class CrashAndSwipeHintTests : IDisposable
     }
 
     [Fact]
+    public void AHintGoneWhileItHoldsTheGameStillGivesGameTimeBack()
+    {
+        // Its scene replaced in the middle of the hint: the next scene must not start frozen.
+        var hint = CrashHint();
+        host.FrameSeconds = 0.125;
+        hint.Show();
+        host.RunFrames(6);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        GameObject.Destroy(hint.GameObject);
+        host.RunFrame();
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void OnALaterRunTheZoneOnlyHidesTheSwipeHint()
     {
         host.Engine.Services.Prefs.SetInt("Tutorial_CrashIt", 1);
