@@ -44,12 +44,12 @@ public sealed class BalanceBench : IBenchFigure
         }
     }
 
-    private sealed record Result(int Series, int Runs, double Seconds, long Rolling, double GameSeconds)
+    private sealed record Result(int Series, int Runs, double Seconds, long Rolling, double GameSeconds, bool Whole)
     {
         public double Rate => Rolling / Math.Max(1e-9, Seconds);
 
         public string Describe() => string.Create(CultureInfo.InvariantCulture,
-            $"{Series} series of {Runs} runs; timed {Seconds:0.0} s: {Rolling} rolling frames ({GameSeconds:0} game seconds of runs), {Environment.ProcessorCount} cores");
+            $"{Series} series of {Runs} runs; timed {Seconds:0.0} s{(Whole ? " (the whole play, first runs included: the series were never all past their first run at once)" : "")}: {Rolling} rolling frames ({GameSeconds:0} game seconds of runs), {Environment.ProcessorCount} cores");
     }
 
     /// <summary>
@@ -93,12 +93,25 @@ public sealed class BalanceBench : IBenchFigure
             }
         }
         threads.ForEach(t => t.Join());
-        if (from < 0) { from = 0; rollingFrom = 0; } // every series ended in its first run
         if (to < 0)
         {
             to = watch.Elapsed.TotalSeconds;
             rollingTo = sims.Sum(s => s.RollingFrames);
         }
-        return new Result(series, runs, to - from, rollingTo - rollingFrom, rows.Sum());
+        // No stretch with every series past its first run and none done (every series ended in its
+        // first run, or on a busy machine one was done before the slowest had finished its first):
+        // the whole play is counted, first runs and all, and the line says so.
+        bool whole = from < 0 || to - from < MinimumWindowSeconds;
+        if (whole)
+        {
+            from = 0;
+            rollingFrom = 0;
+            to = watch.Elapsed.TotalSeconds;
+            rollingTo = sims.Sum(s => s.RollingFrames);
+        }
+        return new Result(series, runs, to - from, rollingTo - rollingFrom, rows.Sum(), whole);
     }
+
+    /// <summary>The shortest stretch of all series playing at once that is counted on its own.</summary>
+    private const double MinimumWindowSeconds = 0.25;
 }
