@@ -52,6 +52,8 @@ public sealed class DrawRecorder
         public float Lerp;
         public Vector4 Dirt;
         public bool Cull = true, DepthWrite = true;
+        /// <summary>The renderer handed what came before to the driver here (<see cref="Flush"/>).</summary>
+        public bool FlushBefore;
     }
 
     internal enum UiKind { Shape, Icon, Text, Picture }
@@ -72,12 +74,24 @@ public sealed class DrawRecorder
 
     internal void Scene(in SceneValues values) => Scenes.Add(values);
 
+    private bool flushPending;
+
+    /// <summary>The renderer flushed to the driver: the next world draw is marked, so a replay flushes where it did.</summary>
+    internal void Flush() => flushPending = true;
+
+    private void AddWorld(WorldDraw draw)
+    {
+        draw.FlushBefore = flushPending;
+        flushPending = false;
+        World.Add(draw);
+    }
+
     internal void Mesh(Mesh mesh, int start, int count, in Matrix4x4 model, in Matrix4x4 viewProj, Material m)
     {
         var c = m.Color;
         var color = new Vector4(c.R, c.G, c.B, m.Transparent ? c.A : 1f);
         int mode = m.Shader switch { ShaderKind.Unlit => 1, ShaderKind.SnowBlend => 2, _ => 0 };
-        World.Add(new WorldDraw
+        AddWorld(new WorldDraw
         {
             Mesh = mesh, Start = start, Count = count, Model = model, Mvp = model * viewProj, Color = color, Mode = mode,
             Greyscale = m.Greyscale ? 1 : 0, Scene = Scenes.Count - 1,
@@ -91,7 +105,7 @@ public sealed class DrawRecorder
     internal void Triangles(float[] pos, float[] nor, float[] col, int count, in Matrix4x4 viewProj, bool lit)
     {
         if (count <= 0) return;
-        World.Add(new WorldDraw
+        AddWorld(new WorldDraw
         {
             Count = count, Positions = pos[..(count * 3)], Normals = nor[..(count * 3)], Colors = col[..(count * 4)],
             Model = Matrix4x4.Identity, Mvp = viewProj, Color = Vector4.One, Mode = lit ? 0 : 1, Scene = Scenes.Count - 1,

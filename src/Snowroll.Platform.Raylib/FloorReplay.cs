@@ -7,8 +7,8 @@ namespace Snowroll.Platform.Raylib;
 /// <summary>
 /// The floor under a frame's cost: the draws of a <see cref="DrawRecorder"/> issued again with
 /// raylib alone, no engine: a plain clear in place of the sky, the same vertex buffers with the
-/// same shader program and values in the same order, then the same UI shapes, icons, text runs
-/// and pictures. Its buffers are uploaded when it is made; each <see cref="RunFrame"/> draws and
+/// same shader program and values in the same order, handed to the driver where the game handed
+/// them, then the same UI shapes, icons, text runs and pictures. Its buffers are uploaded when it is made; each <see cref="RunFrame"/> draws and
 /// presents one frame.
 /// </summary>
 public sealed unsafe class FloorReplay : IDisposable
@@ -98,6 +98,7 @@ public sealed unsafe class FloorReplay : IDisposable
         for (int i = 0; i < frame.World.Count; i++)
         {
             var d = frame.World[i];
+            if (d.FlushBefore) NativeGl.Flush();
             if (d.Scene != scene && d.Scene >= 0)
             {
                 scene = d.Scene;

@@ -113,6 +113,11 @@ public sealed partial class WorldRenderer : IDisposable
             }
             if (drawn) DrawnRenderers++;
         }
+        // The opaque pass is the bulk of the picture: handed to the driver now, its threads fill it
+        // in while this one builds the shadows, sky, particles, trails and interface. (Nothing is
+        // in raylib's own batch here, and flushing that would unbind the world's shader.)
+        NativeGl.Flush();
+        Recorder?.Flush();
         DrawShadows(world, cam, viewProj);
         DrawSky(world, cam, viewProj, aspect);
         shader.Begin();
