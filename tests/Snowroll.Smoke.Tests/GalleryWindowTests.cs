@@ -42,6 +42,13 @@ public class GalleryWindowTests
             var greyAt = probe.ScreenOf("Grey crate");
             var grey = shot.At(greyAt.X, greyAt.Y);
             Assert.True(Math.Abs(grey.R - grey.G) < 12 && Math.Abs(grey.G - grey.B) < 12, $"grey twin {grey}");
+            // Its blob shadow darkens the snow in front of its foot, against the open snow beside it.
+            var foot = GallerySceneBuilder.GreyCratePosition with { Y = 0f };
+            var shadedAt = probe.ScreenOf(foot + new Vector3(0f, 0f, -1.15f));
+            var openAt = probe.ScreenOf(foot + new Vector3(0f, 0f, -2.6f));
+            var shaded = shot.At(shadedAt.X, shadedAt.Y);
+            var open = shot.At(openAt.X, openAt.Y);
+            Assert.True(shaded.R + shaded.G + shaded.B < open.R + open.G + open.B - 45, $"no blob shadow: snow {shaded} at its foot, {open} in the open");
 
             // The play button: green, with white text drawn across its middle.
             var b = probe.RectOf("Play button");

@@ -21,6 +21,9 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
     /// <summary>Where the red crate stands (the smoke test looks for red there).</summary>
     public static readonly Vector3 RedCratePosition = new(-2.6f, 0.9f, 6f);
 
+    /// <summary>Where the grey crate stands, its blob shadow round its foot (the smoke test looks for both).</summary>
+    public static readonly Vector3 GreyCratePosition = new(-0.4f, 0.9f, 9f);
+
     public override string Name => "Gallery";
 
     public override void Build(Engine engine, Scene scene)
@@ -52,13 +55,17 @@ public sealed partial class GallerySceneBuilder : SceneBuilder
         light.Intensity = 0.32f;
 
         var snow = new Material("Snow", Snow);
-        Solid(engine, "Ground", Meshes.Plane(80f, 240f, 8, 24), snow, new Vector3(0f, 0f, 100f));
+        var ground = Solid(engine, "Ground", Meshes.Plane(80f, 240f, 8, 24), snow, new Vector3(0f, 0f, 100f));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 0.02f, 240f); // what the blob shadows fall on
         Solid(engine, "Dirt patch", Meshes.Plane(4f, 3f), new Material("Dirt", Dirt), new Vector3(2.2f, 0.01f, 4f));
 
         var red = new Material("Red", Red);
         var crate = Solid(engine, "Red crate", Meshes.Cube(), red, RedCratePosition, 1.8f);
         crate.AddComponent<GalleryMotion>().SpinSpeed = 20f;
-        Solid(engine, "Grey crate", Meshes.Cube(), red.CreateGreyscaleVariant(), new Vector3(-0.4f, 0.9f, 9f), 1.8f);
+        var grey = Solid(engine, "Grey crate", Meshes.Cube(), red.CreateGreyscaleVariant(), GreyCratePosition, 1.8f);
+        var shadow = grey.AddComponent<BlobShadow>(); // wider than the crate, so it shows all round its foot
+        shadow.Radius = 1f;
+        shadow.Opacity = 0.5f;
 
         BuildTree(engine, new Vector3(3.6f, 0f, 10f), 1.3f);
         BuildTree(engine, new Vector3(-6f, 0f, 16f), 1.8f);
