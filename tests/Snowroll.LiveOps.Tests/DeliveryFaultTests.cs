@@ -51,6 +51,9 @@ public sealed class DeliveryFaultTests : IAsyncLifetime
         using (var game = Game.Start(DeliveryCheck.Play(data.Path, server.EventsUrl, runs: 1, seed: 6)))
         {
             Assert.True(storedButUnanswered.Wait(TimeSpan.FromSeconds(60)), "the leftover batch never got through");
+            // This launch's own events must be on record too (on a busy machine the leftover batch
+            // can get through before the run has recorded any), or its session has nothing to send.
+            Assert.True(Game.WaitFor(() => DeliveryCheck.QueuedIds(data.Path).Count > ids.Count, 60), "the second launch recorded no event");
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }

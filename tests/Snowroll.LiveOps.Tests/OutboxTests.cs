@@ -84,12 +84,16 @@ public sealed class OutboxTests : IDisposable
         using (var sender = new AnalyticsSender(outbox, options))
         {
             sender.Start();
-            Assert.True(Game.WaitFor(() => File.Exists(done) && File.ReadAllLines(done).Length == 6, 10), "the oldest were not dropped");
+            // Read without the runtime's own file lock, which the sender may hold while it writes.
+            Assert.True(Game.WaitFor(() => DoneLines(done).Length == 6, 10), "the oldest were not dropped");
         }
         Assert.Equal(Enumerable.Range(0, 6).Select(i => $"capped-{i:D2}"), File.ReadAllLines(done));
         using var next = new AnalyticsOutbox(Queue);
         Assert.Equal(Enumerable.Range(6, 4).Select(i => $"capped-{i:D2}"), next.Load(Stopwatch.GetTimestamp()).Select(e => e.Id));
     }
+
+    private static string[] DoneLines(string path) =>
+        BoundedFile.ReadText(path, 1 << 20).Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     public void Dispose() => folder.Dispose();
 }
