@@ -8,8 +8,8 @@ namespace Snowroll.Platform.Raylib;
 /// The floor under a frame's cost: the draws of a <see cref="DrawRecorder"/> issued again with
 /// raylib alone, no engine: a plain clear in place of the sky, the same vertex buffers with the
 /// same shader program and values in the same order, handed to the driver where the game handed
-/// them, then the same UI shapes, icons, text runs and pictures. Its buffers are uploaded when it is made; each <see cref="RunFrame"/> draws and
-/// presents one frame.
+/// them, then the same UI shapes, icons, text runs and pictures. Its buffers are uploaded when it
+/// is made; each <see cref="RunFrame"/> draws and presents one frame.
 /// </summary>
 public sealed unsafe class FloorReplay : IDisposable
 {
