@@ -13,12 +13,14 @@ public static class Launcher
     /// <summary>
     /// Has the window's engine compile the engine's, the backend's, the game's and the physics
     /// library's code on worker threads while the first loading screen shows (see <see cref="CodeWarmup"/>).
+    /// On the fixed step (<paramref name="holdsFrames"/> false) it holds no frames back, as in a
+    /// headless launch, so frame N is the game N/60 s in however long the warm-up takes.
     /// </summary>
-    public static void StartCodeWarmup(Engine engine) => engine.Services.Set(CodeWarmup.Start(
+    public static void StartCodeWarmup(Engine engine, bool holdsFrames = true) => engine.Services.Set(CodeWarmup.Start(
     [
         typeof(Engine).Assembly, typeof(Platform.Raylib.RaylibHost).Assembly, typeof(GameManager).Assembly,
         typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly,
-    ]));
+    ], holdsFrames));
 
     /// <summary>
     /// A headless launch compiles the engine's, the game's and the physics library's code on worker

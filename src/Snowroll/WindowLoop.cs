@@ -31,7 +31,7 @@ internal static class WindowLoop
         DesktopServices.Install(host.Engine, options.RemoteSettings);
         using var live = LiveOpsLaunch.Install(host.Engine, options);
         record?.Invoke(host.Engine);
-        Launcher.StartCodeWarmup(host.Engine);
+        Launcher.StartCodeWarmup(host.Engine, holdsFrames: !options.FixedStep);
         host.Engine.LoadSceneNow(options.Scene);
         if (!options.Autoplay) return ScreenshotCheck(host, host.Run(), options);
 
